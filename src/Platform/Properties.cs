@@ -1,0 +1,5 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Zorv.Platform.Tests")]
+[assembly: InternalsVisibleTo("Zorv.Platform.Raylib")]
+[assembly: InternalsVisibleTo("Zorv.Template.Tests")]
