@@ -35,7 +35,7 @@ public static class Log
 
     /// <summary>Logs an exception as an error with what was being done when it happened.</summary>
     public static void Exception(Exception exception, string context) =>
-        Write(LogLevel.Error, context + ": " + exception.GetType().Name + ": " + exception.Message);
+        Write(LogLevel.Error, context + ": " + exception);
 
     public static void Write(LogLevel level, string message)
     {
