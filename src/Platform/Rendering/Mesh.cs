@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Zorv.Platform.Rendering;
+
+/// <summary>
+/// Triangle mesh data on the CPU. Every change bumps <see cref="Version"/>, so the window host
+/// uploads a mesh again only when it changed. Front faces wind counter-clockwise as seen from
+/// outside; in this engine's left-handed axes (+X right, +Y up, +Z forward) a triangle's outward
+/// normal is therefore <c>Cross(v2 - v0, v1 - v0)</c>.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Color[] _colors = [];
+    private int[] _triangles = [];
+
+    public Mesh(string name = "Mesh") => Name = name;
+
+    public string Name { get; set; }
+
+    /// <summary>Starts at 1 and grows with every change.</summary>
+    public int Version { get; private set; } = 1;
+
+    public Bounds Bounds { get; private set; }
+
+    public int VertexCount => _vertices.Length;
+
+    public int TriangleIndexCount => _triangles.Length;
+
+    public Vector3[] Vertices
+    {
+        get => _vertices;
+        set
+        {
+            _vertices = value ?? [];
+            RecalculateBounds();
+            MarkChanged();
+        }
+    }
+
+    /// <summary>One per vertex, or empty to have the renderer use flat lighting.</summary>
+    public Vector3[] Normals
+    {
+        get => _normals;
+        set
+        {
+            _normals = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    public Vector2[] Uv
+    {
+        get => _uv;
+        set
+        {
+            _uv = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Optional vertex colours, multiplied with the material colour.</summary>
+    public Color[] Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] Triangles
+    {
+        get => _triangles;
+        set
+        {
+            _triangles = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Call after writing into the arrays in place.</summary>
+    public void MarkChanged() => Version++;
+
+    public void Clear()
+    {
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _colors = [];
+        _triangles = [];
+        Bounds = default;
+        MarkChanged();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertices.Length == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        Vector3 min = _vertices[0], max = _vertices[0];
+        for (int i = 1; i < _vertices.Length; i++)
+        {
+            min = Vector3.Min(min, _vertices[i]);
+            max = Vector3.Max(max, _vertices[i]);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Smooth normals from the triangles (area weighted), pointing out of the front faces.</summary>
+    public void RecalculateNormals()
+    {
+        var normals = new Vector3[_vertices.Length];
+        for (int i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            Vector3 n = Vector3.Cross(_vertices[c] - _vertices[a], _vertices[b] - _vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (int i = 0; i < normals.Length; i++)
+        {
+            normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        }
+        Normals = normals;
+    }
+}
