@@ -1,0 +1,140 @@
+namespace Zorv.Platform.Tests.Core;
+
+[Collection(EngineCollection.Name)]
+public sealed class SceneTests : IDisposable
+{
+    private readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class TwoScenes : IGame
+    {
+        public readonly List<string> Events = [];
+
+        public void Register()
+        {
+            SceneManager.AddToBuild("First", _ => new SceneObject("first-thing"));
+            SceneManager.AddToBuild("Second", _ => new SceneObject("second-thing"));
+            SceneManager.BeforeFirstSceneLoad += () =>
+            {
+                Events.Add("before:" + SceneManager.ActiveSceneName);
+                new SceneObject("kept").MarkPersistent();
+                new SceneObject("lost");
+            };
+            SceneManager.AfterFirstSceneLoad += () => Events.Add("after:" + SceneManager.ActiveSceneName);
+            SceneManager.ActiveSceneChanged += (from, to) => Events.Add("changed:" + from.Name + "->" + to.Name);
+        }
+    }
+
+    [Fact]
+    public void Launch_runs_the_hooks_around_the_first_load_and_keeps_only_persistent_objects()
+    {
+        var game = new TwoScenes();
+        _host.Host.Launch(game);
+
+        Assert.Equal(["before:Untitled", "after:First", "changed:Untitled->First"], game.Events);
+        Assert.NotNull(SceneObject.Find("kept"));
+        Assert.Null(SceneObject.Find("lost"));
+        Assert.Equal(0, SceneManager.ActiveSceneIndex);
+        Assert.Equal("Second", SceneManager.GetSceneNameByBuildIndex(1));
+    }
+
+    [Fact]
+    public void A_load_happens_at_the_end_of_the_frame_and_the_first_load_hook_does_not_run_again()
+    {
+        var game = new TwoScenes();
+        _host.Host.Launch(game);
+        SceneObject kept = SceneObject.Find("kept")!;
+        var child = new SceneObject("kept-child", kept.Transform);
+        SceneObject first = SceneObject.Find("first-thing")!;
+        game.Events.Clear();
+
+        SceneManager.LoadScene("Second");
+        Assert.Equal("First", SceneManager.ActiveSceneName);
+        Assert.True(EngineObject.Exists(first));
+        _host.Step();
+
+        Assert.Equal("Second", SceneManager.ActiveSceneName);
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.False(EngineObject.Exists(first));
+        Assert.True(EngineObject.Exists(kept));
+        Assert.True(EngineObject.Exists(child), "children of a persistent object are kept with it");
+        Assert.NotNull(SceneObject.Find("second-thing"));
+        Assert.Equal(["changed:First->Second"], game.Events);
+
+        SceneManager.LoadScene(0);
+        _host.Step();
+        Assert.Equal("First", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_logs_an_error_and_changes_nothing()
+    {
+        _host.Host.Launch(new TwoScenes());
+        using LogCapture log = Log.Capture();
+        SceneManager.LoadScene("Nowhere");
+        SceneManager.LoadScene(7);
+        _host.Step();
+        Assert.Equal("First", SceneManager.ActiveSceneName);
+        Assert.Equal(2, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Only_top_level_objects_can_be_made_persistent()
+    {
+        _host.Host.Launch(new TwoScenes());
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child", parent.Transform);
+        using (LogCapture log = Log.Capture())
+        {
+            child.MarkPersistent();
+            Assert.True(log.Contains(LogLevel.Warning, "top-level"));
+        }
+        SceneManager.LoadScene("Second");
+        _host.Step();
+        Assert.False(EngineObject.Exists(child));
+    }
+
+    [Fact]
+    public void Blueprints_build_under_a_parent_and_create_their_components_after_the_whole_tree_exists()
+    {
+        Resources.Register(new Blueprint("Probe", parent =>
+        {
+            var root = new SceneObject("probe", parent);
+            root.AddComponent<ChildCounter>();
+            new SceneObject("part", root.Transform);
+            return root;
+        }));
+        Resources.Register("Settings", new List<int> { 3 });
+        var holder = new SceneObject("holder");
+
+        Blueprint blueprint = Resources.Load<Blueprint>("Probe")!;
+        ChildCounter counter = blueprint.Instantiate<ChildCounter>(holder.Transform)!;
+
+        Assert.Equal(1, counter.ChildrenSeenAtAwake);
+        Assert.Same(holder.Transform, counter.Transform.Parent);
+        Assert.Null(Resources.Load<Blueprint>("Missing"));
+        Assert.Null(Resources.Load<Blueprint>("Settings"));
+        Assert.NotNull(Resources.Load<List<int>>("Settings"));
+    }
+
+    private sealed class ChildCounter : Behaviour
+    {
+        public int ChildrenSeenAtAwake = -1;
+
+        protected override void Awake() => ChildrenSeenAtAwake = Transform.ChildCount;
+    }
+
+    [Fact]
+    public void A_new_host_starts_from_a_clean_engine()
+    {
+        _host.Host.Launch(new TwoScenes());
+        Time.TimeScale = 0.5f;
+        Resources.Register("x", new object());
+        using var second = new TestHost();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0, SceneManager.SceneCountInBuild);
+        Assert.False(Resources.Contains("x"));
+        Assert.Null(SceneObject.Find("kept"));
+    }
+}
