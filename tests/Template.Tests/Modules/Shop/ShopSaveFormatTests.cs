@@ -1,0 +1,79 @@
+using Xunit;
+using Zorv.Template.Modules.Shop;
+using Zorv.Template.Tests.Services.Serialization;
+using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;
+
+namespace Zorv.Template.Tests.Modules.Shop;
+
+[Collection(SaveFileCollection.Name)]
+public sealed class ShopSaveFormatTests
+{
+    public static TheoryData<string> Samples => new(ShopSamples.Names);
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void RecordsSurviveARoundTrip(string sample)
+    {
+        ShopSaveRecord original = ShopSamples.Create(sample);
+        byte[] bytes = ShopSaveFormat.Encode(original);
+
+        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopSaveRecord? decoded, out string? error), error);
+        Assert.Equal(ShopSamples.Describe(original), ShopSamples.Describe(decoded));
+        Assert.Equal(original.unlockedItems.Capacity, decoded.unlockedItems.Capacity);
+        Assert.Equal(original.equippedItems.Capacity, decoded.equippedItems.Capacity);
+        Assert.Equal(bytes, ShopSaveFormat.Encode(decoded));
+    }
+
+    public static TheoryData<string> ForeignCases => new(ForeignStreams.Keys);
+
+    [Theory]
+    [MemberData(nameof(ForeignCases))]
+    public void ValidStreamsFromOtherWritersAreRead(string name)
+    {
+        (byte[] bytes, ShopSaveRecord expected) = ForeignStreams[name]();
+
+        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopSaveRecord? decoded, out string? error), error);
+        Assert.Equal(ShopSamples.Describe(expected), ShopSamples.Describe(decoded));
+    }
+
+    private static Member[] RootMembers =>
+    [
+        new("coins", Primitive, PrimInt64),
+        new("unlockedItems", SystemClass, StringList),
+        new("equippedItems", SystemClass, StringList),
+        new("nextFreeUnlock", StringType),
+        new("nextFreeUnlockProgress", Primitive, PrimInt32),
+    ];
+
+    private static readonly Dictionary<string, Func<(byte[], ShopSaveRecord)>> ForeignStreams = new()
+    {
+        // The second list reuses the first one's member types, and the equipped IDs are the
+        // very string objects of the unlocked list, as a reference-tracking writer puts them.
+        ["shared metadata and strings"] = () => (new NrbfStreamBuilder()
+            .StreamHeader().Lib(2)
+            .Class(1, ShopSaveFormat.ClassName, 2, RootMembers)
+            .Long(250).Ref(3).Ref(4).Str(5, "hat_gold").Int(3)
+            .ListRecord(3, strings: true).Ref(6).Int(3).Int(5)
+            .ClassWithId(4, 3).Ref(7).Int(2).Int(2)
+            .StringArrayRecord(6, 4).Str(8, "hat_default").Str(9, "shoes_default").Str(10, "hat_cowboy").Null()
+            .StringArrayRecord(7, 2).Ref(10).Ref(9)
+            .End().ToArray(),
+            new ShopSaveRecord
+            {
+                coins = 250, unlockedItems = ["hat_default", "shoes_default", "hat_cowboy"],
+                equippedItems = ["hat_cowboy", "shoes_default"], nextFreeUnlock = "hat_gold", nextFreeUnlockProgress = 3,
+            }),
+
+        // Nothing equipped yet in a list that already has room, and no free unlock chosen.
+        ["null free unlock and empty list with room"] = () => (new NrbfStreamBuilder()
+            .StreamHeader().Lib(2)
+            .Class(1, ShopSaveFormat.ClassName, 2, RootMembers)
+            .Long(0).Ref(3).Ref(4).Null().Int(0)
+            .ListRecord(3, strings: true).Ref(5).Int(1).Int(1)
+            .ListRecord(4, strings: true).Ref(6).Int(0).Int(0)
+            .StringArrayRecord(5, 4).Str(7, "hat_default").Nulls256(3)
+            .StringArrayRecord(6, 4).Nulls256(4)
+            .End().ToArray(),
+            new ShopSaveRecord { unlockedItems = ["hat_default"] }),
+    };
+}
