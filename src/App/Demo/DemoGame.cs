@@ -1,0 +1,82 @@
+using System.Numerics;
+using Zorv.Platform;
+using Zorv.Platform.Rendering;
+
+namespace Zorv.App.Demo;
+
+/// <summary>
+/// A scene that exercises the engine until the game itself is in: a lit ground and road,
+/// primitives moved by tweens of several eases and by a frame routine, and a line of text.
+/// </summary>
+public sealed class DemoGame : IGame
+{
+    public const string SceneName = "Demo";
+
+    public void Register() => SceneManager.AddToBuild(SceneName, Build);
+
+    private static void Build(Scene scene)
+    {
+        RenderSettings.AmbientSky = Color.FromHex("#BFE6FF")!.Value;
+        RenderSettings.AmbientGround = Color.FromHex("#8C6F9E")!.Value;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Color.FromHex("#8FD3FF")!.Value;
+        RenderSettings.FogStart = 25f;
+        RenderSettings.FogEnd = 70f;
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 5.5f, -9f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 1f, 5f));
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.ClearColor = RenderSettings.FogColor;
+        camera.FieldOfView = 55f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF4E0")!.Value;
+        light.Intensity = 1.1f;
+
+        Shape("Ground", Primitives.Plane(60f, 120f), "#9BE39B", new Vector3(0f, -0.01f, 30f));
+        Shape("Road", Primitives.Box(new Vector3(4f, 0.2f, 120f)), "#FFD6E8", new Vector3(0f, 0f, 30f));
+        for (int i = 0; i < 12; i++)
+        {
+            float z = i * 6f;
+            Shape("Rail L" + i, Primitives.Cylinder(0.12f, 1f), "#FFFFFF", new Vector3(-2.2f, 0.5f, z));
+            Shape("Rail R" + i, Primitives.Cylinder(0.12f, 1f), "#FFFFFF", new Vector3(2.2f, 0.5f, z));
+        }
+
+        SceneObject ball = Shape("Ball", Primitives.Sphere(0.6f), "#FF6FA8", new Vector3(-1.2f, 0.7f, 2f));
+        ball.Transform.TweenPosition(new Vector3(-1.2f, 2.6f, 2f), 0.9f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+
+        SceneObject pill = Shape("Pill", Primitives.Capsule(0.45f, 1.8f), "#FFC24B", new Vector3(-1.5f, 1f, 6f));
+        pill.Transform.TweenPosition(new Vector3(1.5f, 1f, 6f), 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        SceneObject cone = Shape("Cone", Primitives.Cone(0.7f, 1.4f), "#7B61FF", new Vector3(1.4f, 0.8f, 2.5f));
+        cone.Transform.TweenScale(new Vector3(1.4f, 1.4f, 1.4f), 1.2f).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
+
+        SceneObject ring = Shape("Ring", Primitives.Torus(0.8f, 0.25f), "#38D9C7", new Vector3(0f, 2f, 10f));
+        ring.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0f, 90f, 30f);
+
+        SceneObject box = Shape("Box", Primitives.Box(new Vector3(1f, 1f, 1f)), "#FF8A5B", new Vector3(0f, 0.6f, 14f));
+        box.AddComponent<HopAlongRoad>();
+
+        var title = new SceneObject("Title").AddComponent<OverlayText>();
+        title.Text = "Fame Walk · engine demo";
+        title.FontSize = 40f;
+        title.ScreenPosition = new Vector2(Screen.Width / 2f, Screen.Height - 80f);
+
+        var clock = new SceneObject("Clock").AddComponent<FrameClock>();
+        clock.Label = clock.AddComponent<OverlayText>();
+        clock.Label.FontSize = 26f;
+        clock.Label.ScreenPosition = new Vector2(Screen.Width / 2f, 60f);
+    }
+
+    private static SceneObject Shape(string name, Mesh mesh, string hex, Vector3 position)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, Color.FromHex(hex));
+        return o;
+    }
+}

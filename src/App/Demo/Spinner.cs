@@ -1,0 +1,12 @@
+using System.Numerics;
+using Zorv.Platform;
+
+namespace Zorv.App.Demo;
+
+/// <summary>Turns its object at a constant rate, every frame.</summary>
+public sealed class Spinner : Behaviour
+{
+    public Vector3 DegreesPerSecond;
+
+    protected override void Update() => Transform.Rotate(DegreesPerSecond * Time.DeltaTime);
+}
