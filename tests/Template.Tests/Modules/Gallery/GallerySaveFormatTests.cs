@@ -1,13 +1,18 @@
 using Xunit;
 using Zorv.Template.Modules.Gallery;
+using Zorv.Template.Services.Serialization;
 using Zorv.Template.Tests.Services.Serialization;
 using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;
 
 namespace Zorv.Template.Tests.Modules.Gallery;
 
 [Collection(SaveFileCollection.Name)]
-public sealed class GallerySaveFormatTests
+public sealed class GallerySaveFormatTests : IDisposable
 {
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
     public static TheoryData<string> Samples => new(GallerySamples.Names);
 
     [Theory]
@@ -154,4 +159,75 @@ public sealed class GallerySaveFormatTests
             .End().ToArray(),
             new GallerySaveRecord { activeLevelID = "L1" }),
     };
+
+    public static TheoryData<string> DamagedCases => new(DamagedStreams.Keys);
+
+    /// <summary>Well-formed streams that do not hold a gallery record load as fresh, with the reason logged.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedCases))]
+    public void StreamsThatDoNotFitTheRecordLoadFresh(string name)
+    {
+        var (record, status, log) = SaveFormatUnderTest.Gallery.LoadBytes(_dir, DamagedStreams[name]());
+
+        Assert.Equal(SaveFileStatus.Damaged, status);
+        Assert.Equal(GallerySamples.Describe(new GallerySaveRecord()), record);
+        Assert.Contains(log, line => line.Level == Zorv.Platform.LogLevel.Error && line.Message.Contains(GallerySaveFormat.FileName));
+    }
+
+    [Fact]
+    public void TheKnobsOfTheDamagedStreamBuilderMakeAValidStreamByDefault()
+    {
+        Assert.True(GallerySaveFormat.TryDecode(Stream(), out GallerySaveRecord? decoded, out string? error), error);
+        Assert.Equal("passedLevels=['a','b'] highscores=[1,2] activeLevelIndex=0 activeLevelID=<null> stage=0 checkpoint=0 totalPlayedLevelCount=0",
+            GallerySamples.Describe(decoded));
+    }
+
+    private static readonly Dictionary<string, Func<byte[]>> DamagedStreams = new()
+    {
+        ["list size past its array"] = () => Stream(passedSize: 3),
+        ["negative list size"] = () => Stream(scoresSize: -1),
+        ["our class from another library"] = () => Stream(library: "OtherGame, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"),
+        ["a set where the list belongs"] = () => Stream(passedClass: StringList.Replace("List`1", "HashSet`1")),
+        ["ints where strings belong"] = () => Stream(passedClass: Int32List),
+        ["a member missing"] = () => Stream(members: RootMembers.Where(m => m.Name != "stage").ToArray()),
+        ["a member of another type"] = () => Stream(members: RootMembers.Select(m => m.Name == "stage" ? m with { Info = PrimInt16 } : m).ToArray()),
+        ["a reference to nothing"] = () => Stream(passedItemsId: 99),
+        // A few bytes that claim a hundred million entries must not be taken at their word.
+        ["a huge capacity from one null run"] = () => Stream(passedSize: 0, passedCapacity: 100_000_000),
+    };
+
+    // A gallery stream in our layout with knobs for the damage cases; by default it is valid.
+    private static byte[] Stream(int passedSize = 2, int passedCapacity = 2, int scoresSize = 2, string library = Library,
+        string passedClass = StringList, Member[]? members = null, int passedItemsId = 6)
+    {
+        members ??= RootMembers;
+        var b = new NrbfStreamBuilder().StreamHeader().Lib(2, library).Class(1, GallerySaveFormat.ClassName, 2, members);
+        foreach (Member m in members)
+        {
+            switch (m.Name)
+            {
+                case "passedLevels": b.Ref(3); break;
+                case "highscores": b.Ref(4); break;
+                case "activeLevelID": b.Null(); break;
+                case "stage" when m.Info is PrimInt16: b.Byte(0).Byte(0); break;
+                default: b.Int(0); break;
+            }
+        }
+        b.SystemClassRecord(3, passedClass,
+            new Member("_items", passedClass == Int32List ? PrimitiveArray : StringArray, passedClass == Int32List ? PrimInt32 : null),
+            new Member("_size", Primitive, PrimInt32),
+            new Member("_version", Primitive, PrimInt32)).Ref(passedItemsId).Int(passedSize).Int(0);
+        b.ListRecord(4, strings: false).Ref(7).Int(scoresSize).Int(0);
+        if (passedClass == Int32List)
+        {
+            b.Int32ArrayRecord(6, 1, 2);
+        }
+        else
+        {
+            b.StringArrayRecord(6, passedCapacity);
+            if (passedCapacity == 2) b.Str(8, "a").Str(9, "b");
+            else b.Nulls(passedCapacity);
+        }
+        return b.Int32ArrayRecord(7, 1, 2).End().ToArray();
+    }
 }

@@ -1,13 +1,19 @@
 using Xunit;
+using Zorv.Platform;
 using Zorv.Template.Modules.Shop;
+using Zorv.Template.Services.Serialization;
 using Zorv.Template.Tests.Services.Serialization;
 using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;
 
 namespace Zorv.Template.Tests.Modules.Shop;
 
 [Collection(SaveFileCollection.Name)]
-public sealed class ShopSaveFormatTests
+public sealed class ShopSaveFormatTests : IDisposable
 {
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
     public static TheoryData<string> Samples => new(ShopSamples.Names);
 
     [Theory]
@@ -75,5 +81,45 @@ public sealed class ShopSaveFormatTests
             .StringArrayRecord(6, 4).Nulls256(4)
             .End().ToArray(),
             new ShopSaveRecord { unlockedItems = ["hat_default"] }),
+    };
+
+    public static TheoryData<string> DamagedCases => new(DamagedStreams.Keys);
+
+    [Theory]
+    [MemberData(nameof(DamagedCases))]
+    public void StreamsThatDoNotFitTheRecordLoadFresh(string name)
+    {
+        var (record, status, log) = SaveFormatUnderTest.Shop.LoadBytes(_dir, DamagedStreams[name]());
+
+        Assert.Equal(SaveFileStatus.Damaged, status);
+        Assert.Equal(ShopSamples.Describe(new ShopSaveRecord()), record);
+        Assert.Contains(log, line => line.Level == LogLevel.Error && line.Message.Contains(ShopSaveFormat.FileName));
+    }
+
+    private static readonly Dictionary<string, Func<byte[]>> DamagedStreams = new()
+    {
+        // A 32-bit balance is another record's field, not ours read narrower.
+        ["coins as Int32"] = () => new NrbfStreamBuilder()
+            .StreamHeader().Lib(2)
+            .Class(1, ShopSaveFormat.ClassName, 2, [RootMembers[0] with { Info = PrimInt32 }, .. RootMembers[1..]])
+            .Int(250).Ref(3).Ref(4).Null().Int(0)
+            .ListRecord(3, strings: true).Ref(5).Int(0).Int(0)
+            .ListRecord(4, strings: true).Ref(6).Int(0).Int(0)
+            .StringArrayRecord(5, 0).StringArrayRecord(6, 0)
+            .End().ToArray(),
+
+        // The second list borrows the member types of an Int32 list.
+        ["equipped list shaped as Int32 list"] = () => new NrbfStreamBuilder()
+            .StreamHeader().Lib(2)
+            .Class(1, ShopSaveFormat.ClassName, 2,
+            [
+                .. RootMembers, new Member("scores", SystemClass, Int32List),
+            ])
+            .Long(1).Ref(3).Ref(4).Null().Int(0).Ref(9)
+            .ListRecord(3, strings: true).Ref(5).Int(0).Int(0)
+            .ListRecord(9, strings: false).Ref(10).Int(0).Int(0)
+            .ClassWithId(4, 9).Ref(6).Int(0).Int(0)
+            .StringArrayRecord(5, 0).Int32ArrayRecord(10).Int32ArrayRecord(6)
+            .End().ToArray(),
     };
 }

@@ -1,0 +1,147 @@
+using Xunit;
+using Zorv.Platform;
+using Zorv.Template.Modules.Gallery;
+using Zorv.Template.Services.Serialization;
+
+namespace Zorv.Template.Tests.Services.Serialization;
+
+/// <summary>Loading and saving the files themselves: first launch, replacing, failed writes.</summary>
+[Collection(SaveFileCollection.Name)]
+public sealed class SaveFileStorageTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose()
+    {
+        Storage.BeforeReplace = null;
+        _dir.Dispose();
+    }
+
+    public static TheoryData<string> Files => new(SaveFormatUnderTest.FileNames);
+
+    public static TheoryData<string, string> FilesAndSamples()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string file in SaveFormatUnderTest.FileNames)
+        {
+            foreach (string sample in new[] { "fresh", "typical", "large", "edges" }) data.Add(file, sample);
+        }
+        return data;
+    }
+
+    [Theory]
+    [InlineData("levels.dat", false)]
+    [InlineData("levels.dat", true)]
+    [InlineData("configuration.dat", false)]
+    [InlineData("configuration.dat", true)]
+    public void FirstLaunchGivesAFreshRecordWithoutComplaint(string file, bool directoryMissingToo)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = directoryMissingToo ? Path.Combine(_dir.Path, "not-yet", file) : _dir.File(file);
+        using LogCapture capture = Log.Capture();
+
+        (string record, SaveFileStatus status) = format.LoadFile(path);
+
+        Assert.Equal(SaveFileStatus.Missing, status);
+        Assert.Equal(format.Fresh, record);
+        Assert.Empty(capture.Entries);
+    }
+
+    [Theory]
+    [MemberData(nameof(FilesAndSamples))]
+    public void SavedRecordLoadsBack(string file, string sample)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = Path.Combine(_dir.Path, "new-folder", file);
+
+        Assert.True(format.Save(path, sample));
+        (string record, SaveFileStatus status) = format.LoadFile(path);
+
+        Assert.Equal(SaveFileStatus.Loaded, status);
+        Assert.Equal(format.Describe(sample), record);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void ASmallerRecordReplacesTheWholeFile(string file)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = _dir.File(file);
+
+        Assert.True(format.Save(path, "large"));
+        Assert.True(format.Save(path, "typical"));
+
+        Assert.Equal(format.Encode("typical"), File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void InterruptedSaveLeavesTheOldFileReadable(string file)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = _dir.File(file);
+        Assert.True(format.Save(path, "typical"));
+        Storage.BeforeReplace = _ => throw new IOException("power cut");
+        using LogCapture capture = Log.Capture();
+
+        bool saved = format.Save(path, "large");
+
+        Storage.BeforeReplace = null;
+        Assert.False(saved);
+        Assert.True(capture.Contains(LogLevel.Error, file));
+        Assert.True(capture.Contains(LogLevel.Error, "power cut"));
+        (string record, SaveFileStatus status) = format.LoadFile(path);
+        Assert.Equal(SaveFileStatus.Loaded, status);
+        Assert.Equal(format.Describe("typical"), record);
+        Assert.Equal([path], Directory.GetFiles(_dir.Path));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void SavingOntoADirectoryFailsWithALogLine(string file)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = _dir.File(file);
+        Directory.CreateDirectory(path);
+        using LogCapture capture = Log.Capture();
+
+        Assert.False(format.Save(path, "typical"));
+        Assert.True(capture.Contains(LogLevel.Error, file));
+    }
+
+    // An ID that is not valid text cannot be written faithfully, so the save is refused
+    // rather than storing an altered ID, and the file on disk stays as it was.
+    [Fact]
+    public void AnUnencodableIdFailsTheSaveAndKeepsTheFile()
+    {
+        string path = _dir.File(GallerySaveFormat.FileName);
+        Assert.True(SaveFormatUnderTest.Gallery.Save(path, "typical"));
+        var broken = new GallerySaveRecord { activeLevelID = "Level_\uD800" };
+        using LogCapture capture = Log.Capture();
+
+        Assert.False(GallerySaveFormat.Save(path, broken));
+
+        Assert.True(capture.Contains(LogLevel.Error, GallerySaveFormat.FileName));
+        Assert.Equal(SaveFormatUnderTest.Gallery.Encode("typical"), File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void AnOversizedFileIsNotReadIn(string file)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = _dir.File(file);
+        using (var stream = new FileStream(path, FileMode.Create))
+        {
+            stream.Write(format.Encode("typical"));
+            stream.SetLength(NrbfSaveFile.MaxFileBytes + 1);
+        }
+        using LogCapture capture = Log.Capture();
+
+        (string record, SaveFileStatus status) = format.LoadFile(path);
+
+        Assert.Equal(SaveFileStatus.Damaged, status);
+        Assert.Equal(format.Fresh, record);
+        Assert.True(capture.Contains(LogLevel.Error, file));
+    }
+}
