@@ -133,11 +133,13 @@ public static partial class Primitives
         bool bottomCap = false, bool topCap = false)
     {
         int rows = profile.Length;
-        int cols = segments + 1;
+        // A pole row needs one vertex per segment, other rows one more to close the UV seam.
+        var rowStart = new int[rows + 1];
+        for (int r = 0; r < rows; r++) rowStart[r + 1] = rowStart[r] + (profile[r].X == 0f ? segments : segments + 1);
         int sideTriangles = 0;
         for (int r = 0; r + 1 < rows; r++) sideTriangles += BandTriangles(profile[r], profile[r + 1]);
         int capCount = (bottomCap ? 1 : 0) + (topCap ? 1 : 0);
-        int count = rows * cols + capCount * (segments + 1);
+        int count = rowStart[rows] + capCount * (segments + 1);
         var vertices = new Vector3[count];
         var vertexNormals = new Vector3[count];
         var uv = new Vector2[count];
@@ -146,12 +148,12 @@ public static partial class Primitives
         for (int r = 0; r < rows; r++)
         {
             bool pole = profile[r].X == 0f;
-            for (int s = 0; s <= segments; s++)
+            for (int s = 0; s < rowStart[r + 1] - rowStart[r]; s++)
             {
-                float u = pole ? MathF.Min((s + 0.5f) / segments, 1f) : (float)s / segments;
+                float u = pole ? (s + 0.5f) / segments : (float)s / segments;
                 float a = MathF.Tau * u;
                 (float cos, float sin) = pole ? (MathF.Cos(a), MathF.Sin(a)) : Circle(s, segments);
-                int k = r * cols + s;
+                int k = rowStart[r] + s;
                 vertices[k] = new Vector3(profile[r].X * cos, profile[r].Y, profile[r].X * sin);
                 vertexNormals[k] = Vector3.Normalize(new Vector3(normals[r].X * cos, normals[r].Y, normals[r].X * sin));
                 uv[k] = new Vector2(u, v[r]);
@@ -165,15 +167,14 @@ public static partial class Primitives
             if (kind == 0) continue;
             for (int s = 0; s < segments; s++)
             {
-                int a = r * cols + s;
-                int b = a + 1, c = a + 1 + cols, d = a + cols;
-                if (kind == 1) Quad(triangles, ref t, a, b, c, d);
-                else if (kind == 2) Triangle(triangles, ref t, a, c, d);
-                else Triangle(triangles, ref t, a, b, c);
+                int a = rowStart[r] + s, d = rowStart[r + 1] + s;
+                if (kind == 1) Quad(triangles, ref t, a, a + 1, d + 1, d);
+                else if (kind == 2) Triangle(triangles, ref t, a, d + 1, d);
+                else Triangle(triangles, ref t, a, a + 1, d);
             }
         }
 
-        int next = rows * cols;
+        int next = rowStart[rows];
         if (bottomCap) Cap(vertices, vertexNormals, uv, triangles, ref next, ref t, profile[0], segments, up: false);
         if (topCap) Cap(vertices, vertexNormals, uv, triangles, ref next, ref t, profile[rows - 1], segments, up: true);
         return Build(name, vertices, vertexNormals, uv, triangles, vertexColor);
