@@ -22,7 +22,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     {
         ReadOnlySpan<char> s = hex.AsSpan().TrimStart('#');
         if (s.Length != 6 && s.Length != 8) return null;
-        if (!uint.TryParse(s, System.Globalization.NumberStyles.HexNumber, null, out uint v)) return null;
+        if (!uint.TryParse(s, System.Globalization.NumberStyles.AllowHexSpecifier, null, out uint v)) return null;
         if (s.Length == 6) v = (v << 8) | 0xFF;
         return FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
