@@ -6,7 +6,7 @@ namespace Zorv.Template.Modules.Gallery;
 
 /// <summary>
 /// The levels.dat file: a <see cref="GallerySaveRecord"/> as one MS-NRBF class record, with the
-/// class and library names earlier builds wrote, so old saves keep loading.
+/// class and library names these files have always carried, so every existing save stays readable.
 /// </summary>
 public static class GallerySaveFormat
 {

@@ -6,7 +6,7 @@ namespace Zorv.Template.Modules.Shop;
 
 /// <summary>
 /// The configuration.dat file: a <see cref="ShopSaveRecord"/> as one MS-NRBF class record, with
-/// the class and library names earlier builds wrote, so old saves keep loading.
+/// the class and library names these files have always carried, so every existing save stays readable.
 /// </summary>
 public static class ShopSaveFormat
 {

@@ -6,6 +6,7 @@ using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;
 
 namespace Zorv.Template.Tests.Modules.Gallery;
 
+/// <summary>levels.dat: round trips, streams from other writers, streams that do not fit the record.</summary>
 [Collection(SaveFileCollection.Name)]
 public sealed class GallerySaveFormatTests : IDisposable
 {
@@ -175,7 +176,7 @@ public sealed class GallerySaveFormatTests : IDisposable
     }
 
     [Fact]
-    public void TheKnobsOfTheDamagedStreamBuilderMakeAValidStreamByDefault()
+    public void DamageFixtureIsValidWithoutDamage()
     {
         Assert.True(GallerySaveFormat.TryDecode(Stream(), out GallerySaveRecord? decoded, out string? error), error);
         Assert.Equal("passedLevels=['a','b'] highscores=[1,2] activeLevelIndex=0 activeLevelID=<null> stage=0 checkpoint=0 totalPlayedLevelCount=0",
@@ -186,6 +187,7 @@ public sealed class GallerySaveFormatTests : IDisposable
     {
         ["list size past its array"] = () => Stream(passedSize: 3),
         ["negative list size"] = () => Stream(scoresSize: -1),
+        ["another class with the same members"] = () => Stream(className: "ZorvTemplateNamespace.GalleryModule+LegacyData"),
         ["our class from another library"] = () => Stream(library: "OtherGame, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null"),
         ["a set where the list belongs"] = () => Stream(passedClass: StringList.Replace("List`1", "HashSet`1")),
         ["ints where strings belong"] = () => Stream(passedClass: Int32List),
@@ -198,10 +200,10 @@ public sealed class GallerySaveFormatTests : IDisposable
 
     // A gallery stream in our layout with knobs for the damage cases; by default it is valid.
     private static byte[] Stream(int passedSize = 2, int passedCapacity = 2, int scoresSize = 2, string library = Library,
-        string passedClass = StringList, Member[]? members = null, int passedItemsId = 6)
+        string passedClass = StringList, Member[]? members = null, int passedItemsId = 6, string className = GallerySaveFormat.ClassName)
     {
         members ??= RootMembers;
-        var b = new NrbfStreamBuilder().StreamHeader().Lib(2, library).Class(1, GallerySaveFormat.ClassName, 2, members);
+        var b = new NrbfStreamBuilder().StreamHeader().Lib(2, library).Class(1, className, 2, members);
         foreach (Member m in members)
         {
             switch (m.Name)

@@ -7,6 +7,7 @@ using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;
 
 namespace Zorv.Template.Tests.Modules.Shop;
 
+/// <summary>configuration.dat: round trips, streams from other writers, streams that do not fit the record.</summary>
 [Collection(SaveFileCollection.Name)]
 public sealed class ShopSaveFormatTests : IDisposable
 {

@@ -87,8 +87,9 @@ public sealed class DamagedSaveFileTests : IDisposable
 
         Task done = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60)));
         Assert.Same(run, done);
-        // Most single-spot damage lands in names, tags or lengths, so most files must be refused.
-        Assert.InRange(await run, 500, 1500);
+        // Most single-spot damage lands in names, tags or lengths and must be refused; some only
+        // changes a score or a letter of an ID, and such a file is still a record.
+        Assert.InRange(await run, 500, 1499);
     }
 
     private static void AssertRefused(SaveFormatUnderTest format,
