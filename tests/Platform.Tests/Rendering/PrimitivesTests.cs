@@ -209,8 +209,9 @@ public sealed class PrimitivesTests
     [MemberData(nameof(TooFewSteps))]
     public void Too_few_steps_are_refused(string what, Action build)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(build);
-        Assert.NotEmpty(what);
+        Exception? thrown = Record.Exception(build);
+
+        Assert.True(thrown is ArgumentOutOfRangeException, $"{what}: {thrown?.GetType().Name ?? "nothing thrown"}");
     }
 
     private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(c - a, b - a);

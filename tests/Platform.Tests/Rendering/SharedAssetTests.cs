@@ -113,9 +113,8 @@ public sealed class SharedAssetTests : IDisposable
 
         change(clone);
 
-        Assert.NotEqual(before, Describe(clone));
-        Assert.Equal(before, Describe(original));
-        Assert.NotEmpty(what);
+        Assert.True(Describe(clone) != before, $"{what} did not change the clone");
+        Assert.True(Describe(original) == before, $"{what} leaked into the original: {Describe(original)}");
     }
 
     private static string Describe(Material m) =>
