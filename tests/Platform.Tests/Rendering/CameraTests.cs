@@ -3,6 +3,7 @@ using Zorv.Platform.Rendering;
 
 namespace Zorv.Platform.Tests.Rendering;
 
+/// <summary>World and screen conversions of a camera placed anywhere.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class CameraTests : IDisposable
 {

@@ -2,6 +2,7 @@ using Zorv.Platform.Rendering;
 
 namespace Zorv.Platform.Tests.Rendering;
 
+/// <summary>Reading colours from hex text.</summary>
 public sealed class ColorTests
 {
     public static TheoryData<string, byte, byte, byte, byte> ValidHex => new()

@@ -3,6 +3,7 @@ using Zorv.Platform.Rendering;
 
 namespace Zorv.Platform.Tests.Rendering;
 
+/// <summary>Mesh versions, recalculated normals and bounds.</summary>
 public sealed class MeshTests
 {
     public static TheoryData<string, Action<Mesh>> Changes => new()

@@ -3,6 +3,7 @@ using Zorv.Platform.Rendering;
 
 namespace Zorv.Platform.Tests.Rendering;
 
+/// <summary>Geometry of every primitive builder: winding, normals, UVs, bounds, closure, volume.</summary>
 public sealed class PrimitivesTests
 {
     public static TheoryData<string> AllShapes => PrimitiveShapes.Names();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Zorv.Platform.Tests.Transforms;
 
+/// <summary>Euler angles, look rotations and angles between rotations.</summary>
 public sealed class RotationTests
 {
     public static TheoryData<float, float, float> Eulers => new()

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Zorv.Platform.Tests.Transforms;
 
+/// <summary>World and local placement through parents, and the hierarchy.</summary>
 [Collection(EngineCollection.Name)]
 public sealed class TransformTests : IDisposable
 {
