@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Zorv.Platform.Hosting;
+using Zorv.Platform.Rendering;
+using Rl = Raylib_cs.Raylib;
+
+namespace Zorv.Platform.Raylib;
+
+/// <summary>
+/// Runs the engine in a native window through raylib: a resizable portrait window, the mouse as
+/// the primary pointer (touch 0), the keyboard, the lit world, overlay text and the audio device.
+/// Each frame: sample input, engine step, draw, end of frame. Creating one resets the engine.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int ExitOk = 0;
+
+    /// <summary>The run failed (window or screenshot); the log says why.</summary>
+    public const int ExitFailed = 1;
+
+    /// <summary>No display or GL driver: nothing was opened.</summary>
+    public const int ExitNoDisplay = 3;
+
+    private readonly FrameTimes _frameTimes = new();
+    private bool _ran;
+    private bool _disposed;
+    private int _appliedFps = int.MinValue;
+
+    public RaylibHost(HostOptions options, WindowOptions window)
+    {
+        Options = options;
+        Window = window;
+        Engine.Reset();
+        Storage.Configure(Options.DataDirectory);
+        if (Options.LogToFile) Log.OpenFile(Storage.PersistentFile(HostOptions.LogFileName));
+        EngineRandom.InitState(Options.Seed);
+        Screen.SetSize(Options.Width, Options.Height);
+    }
+
+    public HostOptions Options { get; }
+
+    public WindowOptions Window { get; }
+
+    /// <summary>Frames stepped and drawn by <see cref="Run"/>.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Median wall time of a frame in the last run, in seconds (includes waiting for the frame cap).</summary>
+    public float MedianFrameSeconds { get; private set; }
+
+    /// <summary>Opens the window, launches the game and runs it until the window closes, the game quits or the frame limit; returns an exit code.</summary>
+    public int Run(IGame game, int firstScene = 0)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_ran) throw new InvalidOperationException("A window host runs once; create a new one.");
+        _ran = true;
+
+        DisplayCheckResult check = DisplayCheck.Evaluate(DisplayCheck.Probe());
+        if (!check.CanOpenWindow)
+        {
+            ReportFatal(check.Problem!);
+            return ExitNoDisplay;
+        }
+
+        RaylibLog.Install();
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (Window.Msaa && QualitySettings.AntiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        if (FrameRate() <= 0) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        RaylibLog.BeginOpening();
+        Rl.InitWindow(Options.Width, Options.Height, Window.Title);
+        RaylibLog.EndOpening();
+        if (!Rl.IsWindowReady())
+        {
+            ReportFatal("The window did not open (see raylib's lines above). Use xvfb-run or --headless where there is no desktop.");
+            return ExitNoDisplay;
+        }
+
+        try
+        {
+            return RunWindow(game, firstScene);
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (Preferences.IsDirty) Preferences.Save();
+        Engine.Reset();
+        Log.CloseFile();
+    }
+
+    private int RunWindow(IGame game, int firstScene)
+    {
+        // Escape belongs to the game (back button), not to raylib's quit.
+        Rl.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+        SyncScreenSize();
+        Log.Info($"window: {Screen.Width}x{Screen.Height}, msaa {(Window.Msaa && QualitySettings.AntiAliasing ? "4x" : "off")}");
+
+        using var audio = new AudioDevice();
+        using var scene = new SceneRenderer();
+        using var text = new TextRenderer(Window.FontPath);
+        Engine.Launch(game, firstScene);
+
+        bool captured = false;
+        bool screenshotFailed = false;
+        int frame = 0;
+        long lastStamp = Stopwatch.GetTimestamp();
+        while (!Rl.WindowShouldClose() && !Engine.QuitRequested && !(Window.Frames is int limit && frame >= limit))
+        {
+            if (Rl.IsWindowResized()) SyncScreenSize();
+            ApplyFrameRate();
+            SampleInput();
+
+            Engine.Step(Rl.GetFrameTime());
+            frame++;
+            bool last = Engine.QuitRequested || (Window.Frames is int max && frame >= max);
+
+            Rl.BeginDrawing();
+            scene.Render(frame);
+            text.Draw(frame, Screen.Height);
+            if (last && Window.ScreenshotPath is not null)
+            {
+                captured = true;
+                // Text sits in rlgl's batch until EndDrawing; the screenshot must include it.
+                Rlgl.DrawRenderBatchActive();
+                screenshotFailed = !WriteScreenshot(Window.ScreenshotPath);
+            }
+            Rl.EndDrawing();
+            Engine.EndFrame();
+
+            long now = Stopwatch.GetTimestamp();
+            if (frame > 1) _frameTimes.Add((float)Stopwatch.GetElapsedTime(lastStamp, now).TotalSeconds);
+            lastStamp = now;
+        }
+
+        // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
+        if (!captured && Window.ScreenshotPath is not null)
+        {
+            Rl.BeginDrawing();
+            scene.Render(frame);
+            text.Draw(frame, Screen.Height);
+            Rlgl.DrawRenderBatchActive();
+            screenshotFailed = !WriteScreenshot(Window.ScreenshotPath);
+            Rl.EndDrawing();
+        }
+
+        FramesDrawn = frame;
+        MedianFrameSeconds = _frameTimes.Median();
+        Log.Info($"window: {frame} frames, median frame {MedianFrameSeconds * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} draws in the last frame");
+        return screenshotFailed ? ExitFailed : ExitOk;
+    }
+
+    private static void SampleInput()
+    {
+        Vector2 mouse = Rl.GetMousePosition();
+        bool held = Rl.IsMouseButtonDown(MouseButton.Left);
+        // raylib counts Y from the top; the engine from the bottom.
+        Input.SubmitPointer(held, new Vector2(mouse.X, Screen.Height - mouse.Y));
+        ReadOnlySpan<KeyboardKey> keys = KeyMap.Table;
+        for (int k = 1; k < keys.Length; k++) Input.SubmitKey((Key)k, Rl.IsKeyDown(keys[k]));
+    }
+
+    private static void SyncScreenSize() => Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>The game's own target when it set one, else the window's.</summary>
+    private int FrameRate() => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : Window.TargetFps;
+
+    private void ApplyFrameRate()
+    {
+        int fps = Math.Max(0, FrameRate());
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Rl.SetTargetFPS(fps);
+    }
+
+    private static bool WriteScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("screenshot: cannot create the directory of " + full + ": " + e.Message);
+            return false;
+        }
+        Image image = Rl.LoadImageFromScreen();
+        bool ok = Rl.ExportImage(image, full);
+        Rl.UnloadImage(image);
+        if (ok) Log.Info("screenshot: " + full);
+        else Log.Error("screenshot: could not write " + full + " (the name should end in .png)");
+        return ok;
+    }
+
+    private static void ReportFatal(string message)
+    {
+        Log.Error(message);
+        // The user must see it even when the console log is turned off.
+        if (!Log.ConsoleEnabled) Console.Error.WriteLine("famewalk: " + message);
+    }
+}

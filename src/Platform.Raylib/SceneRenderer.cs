@@ -1,0 +1,181 @@
+using System.Numerics;
+using Raylib_cs;
+using Zorv.Platform.Rendering;
+using Camera = Zorv.Platform.Rendering.Camera;
+using Material = Zorv.Platform.Rendering.Material;
+using Mesh = Zorv.Platform.Rendering.Mesh;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using Texture = Zorv.Platform.Rendering.Texture;
+
+namespace Zorv.Platform.Raylib;
+
+/// <summary>
+/// Draws the world: the main camera (clearing to its colour), then overlay cameras by depth, each
+/// clearing depth only. Opaque meshes first, then transparent ones back to front. Meshes and
+/// textures live in GPU caches refreshed by version.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int IdleFrames = 300;
+    private const int SweepInterval = 60;
+
+    private static readonly Material s_fallbackMaterial = new("Default");
+
+    private readonly GpuCache<Mesh, GpuMesh> _meshes = new(new MeshUploader(), IdleFrames);
+    private readonly GpuCache<Texture, Texture2D> _textures = new(new TextureUploader(), IdleFrames);
+    private readonly LitShader _shader = new();
+    private readonly List<Camera> _overlays = [];
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _transparent = [];
+    private int _frame;
+
+    public int MeshCount => _meshes.Count;
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Clears and draws every camera; leaves rlgl's 2D matrices in place for what is drawn next.</summary>
+    public void Render(int frame)
+    {
+        _frame = frame;
+        DrawCalls = 0;
+        Camera? main = Camera.Main;
+        Rl.ClearBackground(main is null ? new RlColor((byte)0, (byte)0, (byte)0, (byte)255) : ToRaylib(main.ClearColor));
+
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 projection2D = Rlgl.GetMatrixProjection();
+        Matrix4x4 modelview2D = Rlgl.GetMatrixModelview();
+
+        if (main is not null) DrawCamera(main);
+        CollectOverlays();
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            ClearDepth();
+            DrawCamera(_overlays[i]);
+        }
+        _overlays.Clear();
+
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(projection2D);
+        Rlgl.SetMatrixModelView(modelview2D);
+
+        if (frame % SweepInterval == 0)
+        {
+            _meshes.Sweep(frame);
+            _textures.Sweep(frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Clear();
+        _textures.Clear();
+        _shader.Dispose();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        Matrix4x4 view = camera.ViewMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        Vector3 eye = camera.Transform.Position;
+        Vector3 forward = camera.Transform.Forward;
+        _shader.SetScene(eye);
+        Frustum frustum = Frustum.FromViewProjection(view * projection);
+        Collect(camera.CullingMask, frustum, eye, forward);
+
+        // Opaque surfaces write alpha 1 whatever their colour says.
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        Rlgl.EnableColorBlend();
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(BackToFront.Instance);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++) Draw(_transparent[i]);
+            Rlgl.EnableDepthMask();
+        }
+        _opaque.Clear();
+        _transparent.Clear();
+    }
+
+    private void Collect(LayerMask mask, in Frustum frustum, Vector3 eye, Vector3 forward)
+    {
+        IReadOnlyList<Renderer> all = Renderer.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not MeshRenderer renderer || !renderer.IsVisible) continue;
+            if (!mask.Contains(renderer.SceneObject.Layer)) continue;
+            Mesh? mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh is null || mesh.TriangleIndexCount < 3) continue;
+
+            GpuMesh gpu = _meshes.Get(mesh, mesh.Version, _frame);
+            if (gpu.Chunks.Length == 0) continue;
+            Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+            Vector3 center = Vector3.Transform(gpu.Center, world);
+            float radius = gpu.Radius * MaxScale(world);
+            if (!frustum.IntersectsSphere(center, radius)) continue;
+
+            Material material = renderer.SharedMaterial ?? s_fallbackMaterial;
+            var item = new DrawItem(gpu, material, world, Vector3.Dot(center - eye, forward));
+            (material.Transparent ? _transparent : _opaque).Add(item);
+        }
+    }
+
+    private void Draw(in DrawItem item)
+    {
+        Texture? texture = item.Material.MainTex;
+        Texture2D? gpuTexture = texture is null ? null : _textures.Get(texture, texture.Version, _frame);
+        _shader.SetSurface(item.Material, gpuTexture, item.Mesh.FlatNormals);
+        Matrix4x4 transform = Matrix4x4.Transpose(item.World);
+        Raylib_cs.Material material = _shader.Material;
+        Raylib_cs.Mesh[] chunks = item.Mesh.Chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            Rl.DrawMesh(chunks[i], material, transform);
+            DrawCalls++;
+        }
+    }
+
+    private void CollectOverlays()
+    {
+        IReadOnlyList<Camera> cameras = Camera.AllEnabled;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (!c.IsOverlay || !c.SceneObject.ActiveInHierarchy) continue;
+            // Insertion keeps equal depths in the order they were enabled.
+            int at = _overlays.Count;
+            while (at > 0 && _overlays[at - 1].Depth > c.Depth) at--;
+            _overlays.Insert(at, c);
+        }
+    }
+
+    /// <summary>Clears the depth buffer only: rlgl's clear takes both, so colour writes are masked off around it.</summary>
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    internal static RlColor ToRaylib(Rendering.Color c)
+    {
+        (byte r, byte g, byte b, byte a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}

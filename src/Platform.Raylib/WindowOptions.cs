@@ -1,0 +1,22 @@
+namespace Zorv.Platform.Raylib;
+
+/// <summary>Settings of the native window: title, frame limit, screenshot, anti-aliasing and frame rate.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Fame Walk";
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written from the last frame drawn; its directory is created.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Ask for 4× multisampling (also needs the quality level's anti-aliasing).</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Frame cap used while the game leaves <see cref="Time.TargetFrameRate"/> at -1; 0 or less means uncapped with vsync.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>TTF file for overlay text; null uses the bundled font next to the executable.</summary>
+    public string? FontPath { get; init; }
+}
