@@ -1,0 +1,271 @@
+namespace Zorv.Platform.Tweening;
+
+/// <summary>
+/// An animation over time: a <see cref="Tweener"/> of one value or a <see cref="Sequence"/> of
+/// others. Configure it with the fluent setters right after starting it; it plays from the next
+/// tween stage of the frame. Tweens are pooled: once a tween is killed (completion kills it too)
+/// its object is recycled for a later tween, one frame after. So a reference is only good while
+/// <see cref="IsActive"/>; code that keeps a tween longer keeps its <see cref="Handle"/> instead,
+/// whose operations do nothing once that tween is gone. Yielding a tween in a frame routine waits
+/// until it completes or is killed.
+/// </summary>
+public abstract class Tween : IWaitObject
+{
+    internal object? _id;
+    internal object? _target;
+    internal float _duration;
+    internal float _delay;
+    internal int _loops = 1;
+    internal LoopType _loopType;
+    internal Ease _ease = Ease.OutQuad;
+    internal Func<float, float>? _customEase;
+    internal bool _unscaled;
+    internal Action? _onStart;
+    internal Action? _onUpdate;
+    internal Action? _onStepComplete;
+    internal Action? _onComplete;
+    internal Action? _onKill;
+
+    internal Sequence? _parent;
+    internal bool _killed = true;
+    internal bool _playing;
+    internal bool _started;
+    internal bool _completed;
+    internal int _killedFrame;
+    internal float _delayElapsed;
+    internal double _elapsed;
+    internal double _fullTime;
+    internal int _loop;
+
+    private protected Tween()
+    {
+    }
+
+    /// <summary>Bumped each time the object is recycled; a <see cref="TweenHandle"/> compares it.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A safe reference to this tween that outlives its recycling.</summary>
+    public TweenHandle Handle => new(this, Version);
+
+    public object? Id => _id;
+
+    /// <summary>What the tween animates, used by kill-by-target; an engine object that stops existing kills the tween.</summary>
+    public object? Target => _target;
+
+    /// <summary>Seconds of one loop, without the delay.</summary>
+    public float Duration => _duration;
+
+    /// <summary>Seconds of all loops, without the delay; infinity for endless loops.</summary>
+    public float FullDuration => _loops < 0 && _duration > 0f ? float.PositiveInfinity : _duration * EffectiveLoops;
+
+    public float Delay => _delay;
+
+    /// <summary>Seconds played since the delay ended, over all loops.</summary>
+    public float Elapsed => (float)_fullTime;
+
+    /// <summary>Loops played to the end so far.</summary>
+    public int CompletedLoops => _completed ? EffectiveLoops : _loop;
+
+    /// <summary>-1 for endless.</summary>
+    public int Loops => _loops;
+
+    public LoopType LoopType => _loopType;
+
+    public Ease Ease => _ease;
+
+    public bool IsUnscaled => _unscaled;
+
+    /// <summary>False once killed (or completed, which kills it).</summary>
+    public bool IsActive => !_killed;
+
+    /// <summary>Active and not paused (a tween inside a sequence plays with its sequence).</summary>
+    public bool IsPlaying => !_killed && Root._playing;
+
+    public bool IsComplete => _completed;
+
+    /// <summary>True while the tween has neither completed nor been killed.</summary>
+    public bool KeepWaiting => !_killed && !_completed;
+
+    /// <summary>True once the delay is over and the tween has applied its first value.</summary>
+    public bool HasStarted => _started;
+
+    /// <summary>The sequence this tween belongs to, or null for a top-level tween.</summary>
+    public Sequence? Sequence => _parent;
+
+    internal Tween Root
+    {
+        get
+        {
+            Tween t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    internal int EffectiveLoops => _duration <= 0f || _loops == 0 ? 1 : _loops < 0 ? -1 : _loops;
+
+    /// <summary>Stops advancing until <see cref="Play"/>. Ignored inside a sequence.</summary>
+    public void Pause()
+    {
+        if (!_killed && _parent is null) _playing = false;
+    }
+
+    public void Play()
+    {
+        if (!_killed && _parent is null) _playing = true;
+    }
+
+    /// <summary>Back to the start values and the start of the delay, playing. Ignored inside a sequence.</summary>
+    public void Restart()
+    {
+        if (_killed || _parent is not null) return;
+        if (_started) Rewind();
+        _elapsed = 0;
+        _delayElapsed = 0f;
+        _playing = true;
+    }
+
+    /// <summary>Jumps to the end values, fires the completion callbacks and kills the tween.</summary>
+    public void Complete() => Kill(complete: true);
+
+    /// <summary>
+    /// Stops the tween for good; with <paramref name="complete"/> it first jumps to the end and fires
+    /// its completion. Safe from inside any tween callback. Ignored inside a sequence: kill the sequence.
+    /// </summary>
+    public void Kill(bool complete = false) => TweenManager.Kill(this, complete);
+
+    /// <summary>Captures start values when the delay is over.</summary>
+    private protected abstract void Startup();
+
+    /// <summary>Applies the state at <paramref name="loopTime"/> seconds into loop <paramref name="loop"/>.</summary>
+    private protected abstract void Evaluate(int previousLoop, int loop, float loopTime);
+
+    /// <summary>Whether an engine object the tween animates no longer exists.</summary>
+    internal abstract bool LostTarget();
+
+    /// <summary>Back to the start state, without callbacks.</summary>
+    internal virtual void Rewind()
+    {
+        _fullTime = 0;
+        _loop = 0;
+        _completed = false;
+    }
+
+    /// <summary>Kills what the tween owns, without callbacks of its own.</summary>
+    internal virtual void OnKilled()
+    {
+    }
+
+    /// <summary>Clears everything for the pool; stale references see a dead tween of a newer version.</summary>
+    internal virtual void Recycle()
+    {
+        Version++;
+        _id = null;
+        _target = null;
+        _duration = 0f;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _ease = Ease.OutQuad;
+        _customEase = null;
+        _unscaled = false;
+        _onStart = null;
+        _onUpdate = null;
+        _onStepComplete = null;
+        _onComplete = null;
+        _onKill = null;
+        _parent = null;
+        _killed = true;
+        _playing = false;
+        _started = false;
+        _completed = false;
+        _killedFrame = 0;
+        _delayElapsed = 0f;
+        _elapsed = 0;
+        _fullTime = 0;
+        _loop = 0;
+    }
+
+    internal void Activate()
+    {
+        _killed = false;
+        _playing = true;
+    }
+
+    internal float EaseValue(float t) => _customEase is null ? Easing.Evaluate(_ease, t) : EvaluateCustom(t);
+
+    /// <summary>Moves the playhead to <paramref name="time"/> seconds after the delay and fires callbacks on the way.</summary>
+    internal void GotoFull(double time, bool forceComplete = false)
+    {
+        if (_killed) return;
+        if (!_started)
+        {
+            _started = true;
+            Startup();
+            Invoke(_onStart);
+            if (_killed) return;
+        }
+
+        int loops = EffectiveLoops;
+        bool complete = forceComplete || (loops > 0 && time >= (double)_duration * loops);
+        int loop;
+        float loopTime;
+        if (complete)
+        {
+            loop = loops > 0 ? loops - 1 : _loop;
+            loopTime = _duration;
+            _fullTime = (double)_duration * (loop + 1);
+        }
+        else
+        {
+            if (time < 0) time = 0;
+            loop = _duration > 0f ? (int)Math.Floor(time / _duration) : 0;
+            loopTime = (float)(time - (double)loop * _duration);
+            _fullTime = time;
+        }
+
+        int previous = _loop;
+        _loop = loop;
+        Evaluate(previous, loop, loopTime);
+        if (_killed) return;
+        for (int i = previous; i < loop; i++)
+        {
+            Invoke(_onStepComplete);
+            if (_killed) return;
+        }
+        Invoke(_onUpdate);
+        if (_killed || !complete || _completed) return;
+        _completed = true;
+        Invoke(_onStepComplete);
+        if (_killed) return;
+        Invoke(_onComplete);
+    }
+
+    internal static void Invoke(Action? callback)
+    {
+        if (callback is null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Tween callback");
+        }
+    }
+
+    private protected static bool IsGone(object? o) => o is EngineObject e && !EngineObject.Exists(e);
+
+    private float EvaluateCustom(float t)
+    {
+        try
+        {
+            return _customEase!(t);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Tween ease");
+            return t;
+        }
+    }
+}

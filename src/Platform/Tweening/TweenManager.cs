@@ -1,0 +1,226 @@
+namespace Zorv.Platform.Tweening;
+
+/// <summary>
+/// Advances top-level tweens in the tween stage of each frame and owns the pools. A killed tween
+/// waits one frame before its object is reused, so a frame routine yielding it sees it end.
+/// </summary>
+internal sealed class TweenManager : IFrameSystem
+{
+    private const uint RandomSeed = 0x9E3779B9u;
+
+    private static readonly TweenManager s_instance = new();
+    private static readonly List<Tween> s_active = new(64);
+    private static readonly List<Tween> s_dead = new(64);
+    private static readonly Stack<Tweener> s_tweeners = new(64);
+    private static readonly Stack<Sequence> s_sequences = new(8);
+    private static uint s_random = RandomSeed;
+
+    static TweenManager()
+    {
+        Engine.RegisterSystem(s_instance);
+        Engine.RegisterReset(Reset);
+    }
+
+    public FrameStage Stage => FrameStage.Tweens;
+
+    /// <summary>Top-level tweens that have not been killed.</summary>
+    public static int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < s_active.Count; i++)
+            {
+                Tween t = s_active[i];
+                if (!t._killed && t._parent is null) n++;
+            }
+            return n;
+        }
+    }
+
+    public static Tweener SpawnTweener()
+    {
+        Tweener t = s_tweeners.Count > 0 ? s_tweeners.Pop() : new Tweener();
+        t.Activate();
+        s_active.Add(t);
+        return t;
+    }
+
+    public static Sequence SpawnSequence()
+    {
+        Sequence s = s_sequences.Count > 0 ? s_sequences.Pop() : new Sequence();
+        s.Activate();
+        s_active.Add(s);
+        return s;
+    }
+
+    public void Run()
+    {
+        Compact();
+        RecycleDead(Time.FrameCount);
+        // Tweens started by callbacks during this pass wait for the next frame.
+        int count = s_active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = s_active[i];
+            if (!t._killed && t._parent is null) Advance(t);
+        }
+    }
+
+    public static void Kill(Tween t, bool complete)
+    {
+        if (t._killed || t._parent is not null) return;
+        if (complete && !t._completed && !t.LostTarget())
+        {
+            t.GotoFull(t._elapsed, forceComplete: true);
+            if (t._killed) return;
+        }
+        KillQuietly(t);
+    }
+
+    /// <summary>Kills without completing: only the kill callbacks run.</summary>
+    public static void KillQuietly(Tween t)
+    {
+        if (t._killed) return;
+        t._killed = true;
+        t._playing = false;
+        t._killedFrame = Time.FrameCount;
+        s_dead.Add(t);
+        t.OnKilled();
+        Tween.Invoke(t._onKill);
+    }
+
+    /// <summary>Kills top-level tweens whose id (or target) equals <paramref name="key"/>; null matches none.</summary>
+    public static int KillMatching(object? key, bool byTarget, bool complete)
+    {
+        if (key is null) return 0;
+        int n = 0;
+        // Tweens that completion callbacks start are not part of this kill.
+        int count = s_active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = s_active[i];
+            if (t._killed || t._parent is not null || !Equals(byTarget ? t._target : t._id, key)) continue;
+            Kill(t, complete);
+            n++;
+        }
+        return n;
+    }
+
+    public static int KillAll(bool complete)
+    {
+        int n = 0;
+        int count = s_active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = s_active[i];
+            if (t._killed || t._parent is not null) continue;
+            Kill(t, complete);
+            n++;
+        }
+        return n;
+    }
+
+    public static int CountMatching(object? key, bool byTarget)
+    {
+        if (key is null) return 0;
+        int n = 0;
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            Tween t = s_active[i];
+            if (!t._killed && t._parent is null && Equals(byTarget ? t._target : t._id, key)) n++;
+        }
+        return n;
+    }
+
+    public static void SetPlaying(object? key, bool byTarget, bool playing)
+    {
+        if (key is null) return;
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            Tween t = s_active[i];
+            if (!t._killed && t._parent is null && Equals(byTarget ? t._target : t._id, key)) t._playing = playing;
+        }
+    }
+
+    public static void ReturnToPool(Tween t)
+    {
+        t.Recycle();
+        if (t is Tweener tweener) s_tweeners.Push(tweener);
+        else if (t is Sequence sequence) s_sequences.Push(sequence);
+    }
+
+    /// <summary>Uniform in [0, max): its own generator, so scrambled texts leave the game's random sequence alone.</summary>
+    public static int NextRandom(int max)
+    {
+        uint x = s_random;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        s_random = x;
+        return (int)(x % (uint)max);
+    }
+
+    private static void Advance(Tween t)
+    {
+        if (!t._playing) return;
+        if (t.LostTarget())
+        {
+            KillQuietly(t);
+            return;
+        }
+        float dt = t._unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        if (t._delayElapsed < t._delay)
+        {
+            t._delayElapsed += dt;
+            if (t._delayElapsed < t._delay) return;
+            dt = t._delayElapsed - t._delay;
+            t._delayElapsed = t._delay;
+        }
+        t._elapsed += dt;
+        t.GotoFull(t._elapsed);
+        if (!t._killed && t._completed) KillQuietly(t);
+    }
+
+    private static void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < s_active.Count; read++)
+        {
+            Tween t = s_active[read];
+            if (t._killed || t._parent is not null) continue;
+            s_active[write++] = t;
+        }
+        s_active.RemoveRange(write, s_active.Count - write);
+    }
+
+    private static void RecycleDead(int frame)
+    {
+        int write = 0;
+        for (int read = 0; read < s_dead.Count; read++)
+        {
+            Tween t = s_dead[read];
+            if (t._killedFrame < frame) ReturnToPool(t);
+            else s_dead[write++] = t;
+        }
+        s_dead.RemoveRange(write, s_dead.Count - write);
+    }
+
+    private static void Reset()
+    {
+        // Old references must read as dead; the pools start empty like everything else.
+        for (int i = 0; i < s_active.Count; i++) Forget(s_active[i]);
+        for (int i = 0; i < s_dead.Count; i++) Forget(s_dead[i]);
+        s_active.Clear();
+        s_dead.Clear();
+        s_tweeners.Clear();
+        s_sequences.Clear();
+        s_random = RandomSeed;
+    }
+
+    private static void Forget(Tween t)
+    {
+        if (t is Sequence s) s.ForgetItems();
+        t.Recycle();
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Zorv.Platform.Rendering;
+
+namespace Zorv.Platform.Tweening;
+
+/// <summary>
+/// Starting tweens of values behind a getter and setter, sequences and delayed calls, and
+/// controlling running tweens by id, by target or all at once. Kills and pauses here act on
+/// top-level tweens; the tweens inside a sequence go with it.
+/// </summary>
+public static class Tweens
+{
+    public static Tweener To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Spawn(TweenKind.Float, getter, setter, new Vector4(end, 0f, 0f, 0f), duration);
+
+    public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
+        Spawn(TweenKind.Vector2, getter, setter, new Vector4(end, 0f, 0f), duration);
+
+    public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Spawn(TweenKind.Vector3, getter, setter, new Vector4(end, 0f), duration);
+
+    public static Tweener To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
+        Spawn(TweenKind.Vector4, getter, setter, end, duration);
+
+    /// <summary>Turns the shortest way (spherical interpolation).</summary>
+    public static Tweener To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+        Spawn(TweenKind.Quaternion, getter, setter, Tweener.FromQuaternion(end), duration);
+
+    public static Tweener To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
+        Spawn(TweenKind.RenderColor, getter, setter, end.ToVector4(), duration);
+
+    /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and friends.</summary>
+    public static Sequence Sequence() => TweenManager.SpawnSequence();
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (scaled unless set otherwise).</summary>
+    public static Tweener DelayedCall(float seconds, Action callback)
+    {
+        Tweener t = TweenManager.SpawnTweener();
+        t.Setup(TweenKind.Empty, null, default, seconds);
+        t._onComplete = callback;
+        return t;
+    }
+
+    /// <summary>Kills the tweens with this id; returns how many.</summary>
+    public static int Kill(object? id, bool complete = false) => TweenManager.KillMatching(id, byTarget: false, complete);
+
+    /// <summary>Kills the tweens of this target (a transform, a UI element, or what <c>SetTarget</c> named); returns how many.</summary>
+    public static int KillTarget(object? target, bool complete = false) => TweenManager.KillMatching(target, byTarget: true, complete);
+
+    public static int KillAll(bool complete = false) => TweenManager.KillAll(complete);
+
+    /// <summary>Jumps the tweens with this id to their end and kills them.</summary>
+    public static int Complete(object? id) => TweenManager.KillMatching(id, byTarget: false, complete: true);
+
+    public static void Pause(object? id) => TweenManager.SetPlaying(id, byTarget: false, playing: false);
+
+    public static void Play(object? id) => TweenManager.SetPlaying(id, byTarget: false, playing: true);
+
+    public static bool IsTweening(object? id) => TweenManager.CountMatching(id, byTarget: false) > 0;
+
+    public static bool IsTweeningTarget(object? target) => TweenManager.CountMatching(target, byTarget: true) > 0;
+
+    /// <summary>Top-level tweens alive now.</summary>
+    public static int ActiveCount => TweenManager.ActiveCount;
+
+    private static Tweener Spawn(TweenKind kind, Delegate getter, Delegate setter, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        Tweener t = TweenManager.SpawnTweener();
+        t.SetupDelegates(kind, getter, setter, end, duration);
+        return t;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Zorv.Platform.Rendering;
+
+namespace Zorv.Platform.Tweening;
+
+/// <summary>Tweens of UI elements through the small target interfaces they implement; the element is the tween's target.</summary>
+public static class UiTweens
+{
+    public static Tweener TweenAnchoredPosition(this IRectTarget rect, Vector2 to, float duration) =>
+        Spawn(TweenKind.AnchoredPosition, rect, new Vector4(to, 0f, 0f), duration);
+
+    /// <summary>The height of the rectangle (size delta Y); the width stays.</summary>
+    public static Tweener TweenHeight(this IRectTarget rect, float to, float duration) =>
+        Spawn(TweenKind.Height, rect, new Vector4(to, 0f, 0f, 0f), duration);
+
+    /// <summary>All four channels, RGBA in X, Y, Z, W.</summary>
+    public static Tweener TweenColor(this IColorTarget target, Vector4 to, float duration) =>
+        Spawn(TweenKind.Color, target, to, duration);
+
+    public static Tweener TweenColor(this IColorTarget target, Color to, float duration) =>
+        Spawn(TweenKind.Color, target, to.ToVector4(), duration);
+
+    /// <summary>Alpha only; the other channels stay free for other changes.</summary>
+    public static Tweener TweenFade(this IColorTarget target, float alpha, float duration) =>
+        Spawn(TweenKind.Fade, target, new Vector4(alpha, 0f, 0f, 0f), duration);
+
+    /// <summary>
+    /// Writes <paramref name="to"/> over the current text, one character after another. With
+    /// <paramref name="richText"/> tags are not counted and never cut. With scrambling, characters
+    /// not revealed yet show random ones from the chosen set (<paramref name="scrambleChars"/> for
+    /// <see cref="ScrambleMode.Custom"/>). The last frame shows exactly <paramref name="to"/>.
+    /// </summary>
+    public static Tweener TweenText(this ITextTarget target, string to, float duration, bool richText = true,
+        ScrambleMode scramble = ScrambleMode.None, string? scrambleChars = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Tweener t = TweenManager.SpawnTweener();
+        t.SetupText(target, to ?? "", duration, richText, scramble, scrambleChars);
+        return t;
+    }
+
+    private static Tweener Spawn(TweenKind kind, object target, Vector4 given, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Tweener t = TweenManager.SpawnTweener();
+        t.Setup(kind, target, given, duration);
+        return t;
+    }
+}
