@@ -1,0 +1,7 @@
+namespace Zorv.Template.Core;
+
+/// <summary>Static holder of the current player's references.</summary>
+public static class Game
+{
+    public static Player Player;
+}
