@@ -12,7 +12,8 @@ internal static class MeshChunker
     {
         if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices));
         int usable = triangles.Length - triangles.Length % 3;
-        dropped = (triangles.Length - usable) / 3;
+        // A trailing part of a triangle counts as one dropped.
+        dropped = usable < triangles.Length ? 1 : 0;
         var chunks = new List<MeshChunk>(1);
 
         if (vertexCount <= maxVertices)
