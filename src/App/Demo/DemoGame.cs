@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorv.Platform;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Tweening;
 
 namespace Zorv.App.Demo;
 
@@ -16,8 +17,8 @@ public sealed class DemoGame : IGame
 
     private static void Build(Scene scene)
     {
-        RenderSettings.AmbientSky = Color.FromHex("#BFE6FF")!.Value;
-        RenderSettings.AmbientGround = Color.FromHex("#8C6F9E")!.Value;
+        RenderSettings.AmbientSky = Color.FromHex("#5C6F8A")!.Value;
+        RenderSettings.AmbientGround = Color.FromHex("#3E3450")!.Value;
         RenderSettings.Fog = true;
         RenderSettings.FogColor = Color.FromHex("#8FD3FF")!.Value;
         RenderSettings.FogStart = 25f;
@@ -34,10 +35,10 @@ public sealed class DemoGame : IGame
         sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
         Light light = sun.AddComponent<Light>();
         light.Color = Color.FromHex("#FFF4E0")!.Value;
-        light.Intensity = 1.1f;
+        light.Intensity = 0.85f;
 
         Shape("Ground", Primitives.Plane(60f, 120f), "#9BE39B", new Vector3(0f, -0.01f, 30f));
-        Shape("Road", Primitives.Box(new Vector3(4f, 0.2f, 120f)), "#FFD6E8", new Vector3(0f, 0f, 30f));
+        Shape("Road", Primitives.Box(new Vector3(4f, 0.2f, 120f)), "#FFC4DE", new Vector3(0f, 0f, 30f));
         for (int i = 0; i < 12; i++)
         {
             float z = i * 6f;
