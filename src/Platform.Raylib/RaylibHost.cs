@@ -123,7 +123,7 @@ public sealed class RaylibHost : IDisposable
             bool last = Engine.QuitRequested || (Window.Frames is int max && frame >= max);
 
             Rl.BeginDrawing();
-            scene.Render(frame);
+            scene.Render(frame, Screen.Width, Screen.Height);
             text.Draw(frame, Screen.Height);
             if (last && Window.ScreenshotPath is not null)
             {
@@ -144,7 +144,7 @@ public sealed class RaylibHost : IDisposable
         if (!captured && Window.ScreenshotPath is not null)
         {
             Rl.BeginDrawing();
-            scene.Render(frame);
+            scene.Render(frame, Screen.Width, Screen.Height);
             text.Draw(frame, Screen.Height);
             Rlgl.DrawRenderBatchActive();
             screenshotFailed = !WriteScreenshot(Window.ScreenshotPath);

@@ -28,17 +28,60 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _overlays = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
+    private static readonly RlColor White = new((byte)255, (byte)255, (byte)255, (byte)255);
+
+    private RenderTexture2D _target;
+    private bool _hasTarget;
     private int _frame;
 
     public int MeshCount => _meshes.Count;
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Clears and draws every camera; leaves rlgl's 2D matrices in place for what is drawn next.</summary>
-    public void Render(int frame)
+    /// <summary>
+    /// Clears and draws every camera, at <see cref="QualitySettings.RenderScale"/> of the window's
+    /// resolution (drawn off screen and stretched when below 1); leaves rlgl's 2D state for what comes next.
+    /// </summary>
+    public void Render(int frame, int width, int height)
     {
         _frame = frame;
         DrawCalls = 0;
+        float scale = QualitySettings.RenderScale;
+        if (scale >= 0.999f)
+        {
+            ReleaseTarget();
+            DrawWorld();
+        }
+        else
+        {
+            int w = Math.Max(1, (int)MathF.Round(width * scale));
+            int h = Math.Max(1, (int)MathF.Round(height * scale));
+            if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
+            {
+                ReleaseTarget();
+                _target = Rl.LoadRenderTexture(w, h);
+                Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+                _hasTarget = true;
+            }
+            Rl.BeginTextureMode(_target);
+            DrawWorld();
+            Rl.EndTextureMode();
+            // Render textures are stored bottom-up: a negative source height flips them upright.
+            Rlgl.DisableColorBlend();
+            Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        if (frame % SweepInterval == 0)
+        {
+            _meshes.Sweep(frame);
+            _textures.Sweep(frame);
+        }
+    }
+
+    private void DrawWorld()
+    {
         Camera? main = Camera.Main;
         Rl.ClearBackground(main is null ? new RlColor((byte)0, (byte)0, (byte)0, (byte)255) : ToRaylib(main.ClearColor));
 
@@ -58,16 +101,18 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(modelview2D);
+    }
 
-        if (frame % SweepInterval == 0)
-        {
-            _meshes.Sweep(frame);
-            _textures.Sweep(frame);
-        }
+    private void ReleaseTarget()
+    {
+        if (!_hasTarget) return;
+        Rl.UnloadRenderTexture(_target);
+        _hasTarget = false;
     }
 
     public void Dispose()
     {
+        ReleaseTarget();
         _meshes.Clear();
         _textures.Clear();
         _shader.Dispose();
