@@ -9,6 +9,6 @@ public enum LoopType
     /// <summary>Plays backwards, then forwards again, alternately.</summary>
     Yoyo,
 
-    /// <summary>Plays again from where the last loop ended (sequences restart instead).</summary>
+    /// <summary>Plays again from where the last loop ended (quaternion rotations and sequences restart instead).</summary>
     Incremental,
 }
