@@ -5,7 +5,7 @@ using Zorv.Template.Services.Serialization;
 namespace Zorv.Template.Modules.Gallery;
 
 /// <summary>
-/// The levels.dat file: a <see cref="GallerySaveRecord"/> as one MS-NRBF class record, with the
+/// The levels.dat file: a <see cref="GalleryModule.SaveData"/> as one MS-NRBF class record, with the
 /// class and library names these files have always carried, so every existing save stays readable.
 /// </summary>
 public static class GallerySaveFormat
@@ -16,40 +16,59 @@ public static class GallerySaveFormat
     /// <summary>Members in the order they are written.</summary>
     public static NrbfClassLayout Layout { get; } = new(ClassName, TemplateSaveLibrary.Name,
     [
-        new(nameof(GallerySaveRecord.passedLevels), NrbfFieldKind.StringList),
-        new(nameof(GallerySaveRecord.highscores), NrbfFieldKind.Int32List),
-        new(nameof(GallerySaveRecord.activeLevelIndex), NrbfFieldKind.Int32),
-        new(nameof(GallerySaveRecord.activeLevelID), NrbfFieldKind.String),
-        new(nameof(GallerySaveRecord.stage), NrbfFieldKind.Int32),
-        new(nameof(GallerySaveRecord.checkpoint), NrbfFieldKind.Int32),
-        new(nameof(GallerySaveRecord.totalPlayedLevelCount), NrbfFieldKind.Int32),
+        new(nameof(GalleryModule.SaveData.passedLevels), NrbfFieldKind.StringList),
+        new(nameof(GalleryModule.SaveData.highscores), NrbfFieldKind.Int32List),
+        new(nameof(GalleryModule.SaveData.activeLevelIndex), NrbfFieldKind.Int32),
+        new(nameof(GalleryModule.SaveData.activeLevelID), NrbfFieldKind.String),
+        new(nameof(GalleryModule.SaveData.stage), NrbfFieldKind.Int32),
+        new(nameof(GalleryModule.SaveData.checkpoint), NrbfFieldKind.Int32),
+        new(nameof(GalleryModule.SaveData.totalPlayedLevelCount), NrbfFieldKind.Int32),
     ]);
 
     /// <summary>The save file in the persistent-data directory.</summary>
     public static string DefaultPath => Storage.PersistentFile(FileName);
 
-    public static byte[] Encode(GallerySaveRecord record) => NrbfWriter.Write(ToValues(record));
+    public static byte[] Encode(GalleryModule.SaveData record) => NrbfWriter.Write(ToValues(record));
 
     /// <summary>Decodes a whole file; on failure <paramref name="error"/> says why.</summary>
-    public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out GallerySaveRecord? record, [NotNullWhen(false)] out string? error)
+    public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out GalleryModule.SaveData? record, [NotNullWhen(false)] out string? error)
     {
         record = NrbfRecordReader.TryRead(bytes, Layout, out NrbfClassValues? values, out error) ? FromValues(values) : null;
         return record is not null;
     }
 
     /// <summary>The record in the file, or a fresh one when there is none or it is damaged (logged).</summary>
-    public static GallerySaveRecord Load(string path) => Load(path, out _);
+    public static GalleryModule.SaveData Load(string path) => Load(path, out _);
 
-    public static GallerySaveRecord Load(string path, out SaveFileStatus status)
+    public static GalleryModule.SaveData Load(string path, out SaveFileStatus status)
     {
         status = NrbfSaveFile.TryLoad(path, Layout, out NrbfClassValues? values);
-        return values is null ? new GallerySaveRecord() : FromValues(values);
+        return values is null ? new GalleryModule.SaveData() : FromValues(values);
     }
 
     /// <summary>Replaces the file with <paramref name="record"/>; false (logged) when writing failed.</summary>
-    public static bool Save(string path, GallerySaveRecord record) => NrbfSaveFile.Save(path, ToValues(record));
+    public static bool Save(string path, GalleryModule.SaveData record) => NrbfSaveFile.Save(path, ToValues(record));
 
-    private static NrbfClassValues ToValues(GallerySaveRecord record)
+    /// <summary>Removes the file, as a reset does; false (logged) when it could not be removed.</summary>
+    public static bool Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Exception(e, $"Deleting save file {path} failed");
+            return false;
+        }
+    }
+
+    private static NrbfClassValues ToValues(GalleryModule.SaveData record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var values = new NrbfClassValues(Layout);
@@ -63,14 +82,14 @@ public static class GallerySaveFormat
         return values;
     }
 
-    private static GallerySaveRecord FromValues(NrbfClassValues values) => new()
+    private static GalleryModule.SaveData FromValues(NrbfClassValues values) => new()
     {
-        passedLevels = values.GetStringList(nameof(GallerySaveRecord.passedLevels)) ?? [],
-        highscores = values.GetInt32List(nameof(GallerySaveRecord.highscores)) ?? [],
-        activeLevelIndex = values.GetInt32(nameof(GallerySaveRecord.activeLevelIndex)),
-        activeLevelID = values.GetString(nameof(GallerySaveRecord.activeLevelID)),
-        stage = values.GetInt32(nameof(GallerySaveRecord.stage)),
-        checkpoint = values.GetInt32(nameof(GallerySaveRecord.checkpoint)),
-        totalPlayedLevelCount = values.GetInt32(nameof(GallerySaveRecord.totalPlayedLevelCount)),
+        passedLevels = values.GetStringList(nameof(GalleryModule.SaveData.passedLevels)) ?? [],
+        highscores = values.GetInt32List(nameof(GalleryModule.SaveData.highscores)) ?? [],
+        activeLevelIndex = values.GetInt32(nameof(GalleryModule.SaveData.activeLevelIndex)),
+        activeLevelID = values.GetString(nameof(GalleryModule.SaveData.activeLevelID)),
+        stage = values.GetInt32(nameof(GalleryModule.SaveData.stage)),
+        checkpoint = values.GetInt32(nameof(GalleryModule.SaveData.checkpoint)),
+        totalPlayedLevelCount = values.GetInt32(nameof(GalleryModule.SaveData.totalPlayedLevelCount)),
     };
 }

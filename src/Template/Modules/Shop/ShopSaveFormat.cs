@@ -5,7 +5,7 @@ using Zorv.Template.Services.Serialization;
 namespace Zorv.Template.Modules.Shop;
 
 /// <summary>
-/// The configuration.dat file: a <see cref="ShopSaveRecord"/> as one MS-NRBF class record, with
+/// The configuration.dat file: a <see cref="ShopModule.SaveData"/> as one MS-NRBF class record, with
 /// the class and library names these files have always carried, so every existing save stays readable.
 /// </summary>
 public static class ShopSaveFormat
@@ -16,38 +16,57 @@ public static class ShopSaveFormat
     /// <summary>Members in the order they are written.</summary>
     public static NrbfClassLayout Layout { get; } = new(ClassName, TemplateSaveLibrary.Name,
     [
-        new(nameof(ShopSaveRecord.coins), NrbfFieldKind.Int64),
-        new(nameof(ShopSaveRecord.unlockedItems), NrbfFieldKind.StringList),
-        new(nameof(ShopSaveRecord.equippedItems), NrbfFieldKind.StringList),
-        new(nameof(ShopSaveRecord.nextFreeUnlock), NrbfFieldKind.String),
-        new(nameof(ShopSaveRecord.nextFreeUnlockProgress), NrbfFieldKind.Int32),
+        new(nameof(ShopModule.SaveData.coins), NrbfFieldKind.Int64),
+        new(nameof(ShopModule.SaveData.unlockedItems), NrbfFieldKind.StringList),
+        new(nameof(ShopModule.SaveData.equippedItems), NrbfFieldKind.StringList),
+        new(nameof(ShopModule.SaveData.nextFreeUnlock), NrbfFieldKind.String),
+        new(nameof(ShopModule.SaveData.nextFreeUnlockProgress), NrbfFieldKind.Int32),
     ]);
 
     /// <summary>The save file in the persistent-data directory.</summary>
     public static string DefaultPath => Storage.PersistentFile(FileName);
 
-    public static byte[] Encode(ShopSaveRecord record) => NrbfWriter.Write(ToValues(record));
+    public static byte[] Encode(ShopModule.SaveData record) => NrbfWriter.Write(ToValues(record));
 
     /// <summary>Decodes a whole file; on failure <paramref name="error"/> says why.</summary>
-    public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out ShopSaveRecord? record, [NotNullWhen(false)] out string? error)
+    public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out ShopModule.SaveData? record, [NotNullWhen(false)] out string? error)
     {
         record = NrbfRecordReader.TryRead(bytes, Layout, out NrbfClassValues? values, out error) ? FromValues(values) : null;
         return record is not null;
     }
 
     /// <summary>The record in the file, or a fresh one when there is none or it is damaged (logged).</summary>
-    public static ShopSaveRecord Load(string path) => Load(path, out _);
+    public static ShopModule.SaveData Load(string path) => Load(path, out _);
 
-    public static ShopSaveRecord Load(string path, out SaveFileStatus status)
+    public static ShopModule.SaveData Load(string path, out SaveFileStatus status)
     {
         status = NrbfSaveFile.TryLoad(path, Layout, out NrbfClassValues? values);
-        return values is null ? new ShopSaveRecord() : FromValues(values);
+        return values is null ? new ShopModule.SaveData() : FromValues(values);
     }
 
     /// <summary>Replaces the file with <paramref name="record"/>; false (logged) when writing failed.</summary>
-    public static bool Save(string path, ShopSaveRecord record) => NrbfSaveFile.Save(path, ToValues(record));
+    public static bool Save(string path, ShopModule.SaveData record) => NrbfSaveFile.Save(path, ToValues(record));
 
-    private static NrbfClassValues ToValues(ShopSaveRecord record)
+    /// <summary>Removes the file, as a reset does; false (logged) when it could not be removed.</summary>
+    public static bool Delete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Exception(e, $"Deleting save file {path} failed");
+            return false;
+        }
+    }
+
+    private static NrbfClassValues ToValues(ShopModule.SaveData record)
     {
         ArgumentNullException.ThrowIfNull(record);
         var values = new NrbfClassValues(Layout);
@@ -59,12 +78,12 @@ public static class ShopSaveFormat
         return values;
     }
 
-    private static ShopSaveRecord FromValues(NrbfClassValues values) => new()
+    private static ShopModule.SaveData FromValues(NrbfClassValues values) => new()
     {
-        coins = values.GetInt64(nameof(ShopSaveRecord.coins)),
-        unlockedItems = values.GetStringList(nameof(ShopSaveRecord.unlockedItems)) ?? [],
-        equippedItems = values.GetStringList(nameof(ShopSaveRecord.equippedItems)) ?? [],
-        nextFreeUnlock = values.GetString(nameof(ShopSaveRecord.nextFreeUnlock)),
-        nextFreeUnlockProgress = values.GetInt32(nameof(ShopSaveRecord.nextFreeUnlockProgress)),
+        coins = values.GetInt64(nameof(ShopModule.SaveData.coins)),
+        unlockedItems = values.GetStringList(nameof(ShopModule.SaveData.unlockedItems)) ?? [],
+        equippedItems = values.GetStringList(nameof(ShopModule.SaveData.equippedItems)) ?? [],
+        nextFreeUnlock = values.GetString(nameof(ShopModule.SaveData.nextFreeUnlock)),
+        nextFreeUnlockProgress = values.GetInt32(nameof(ShopModule.SaveData.nextFreeUnlockProgress)),
     };
 }

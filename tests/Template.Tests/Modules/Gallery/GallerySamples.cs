@@ -7,10 +7,10 @@ internal static class GallerySamples
 {
     public static readonly string[] Names = ["fresh", "typical", "large", "edges"];
 
-    public static GallerySaveRecord Create(string name) => name switch
+    public static GalleryModule.SaveData Create(string name) => name switch
     {
-        "fresh" => new GallerySaveRecord(),
-        "typical" => new GallerySaveRecord
+        "fresh" => new GalleryModule.SaveData(),
+        "typical" => new GalleryModule.SaveData
         {
             passedLevels = ["Level_01", "Level_02", "Level_03"],
             highscores = [100, 87, 42],
@@ -21,7 +21,7 @@ internal static class GallerySamples
             totalPlayedLevelCount = 17,
         },
         "large" => Large(),
-        "edges" => new GallerySaveRecord
+        "edges" => new GalleryModule.SaveData
         {
             // An empty ID is a string, not a null; nulls inside the used part stay in place.
             passedLevels = new List<string?>(16) { "", null, "Ünïcødé 关卡 🎉", null, "x" },
@@ -37,9 +37,9 @@ internal static class GallerySamples
 
     // Hundreds of levels with long, non-ASCII IDs; the lists grow by appending, so they end
     // with spare capacity as a played game's would.
-    private static GallerySaveRecord Large()
+    private static GalleryModule.SaveData Large()
     {
-        var record = new GallerySaveRecord { activeLevelIndex = 611, activeLevelID = "Уровень_611_" + new string('ж', 300) };
+        var record = new GalleryModule.SaveData { activeLevelIndex = 611, activeLevelID = "Уровень_611_" + new string('ж', 300) };
         for (int i = 0; i < 611; i++)
         {
             record.passedLevels.Add($"Уровень_{i:D3}_レベル_" + new string((char)('a' + i % 26), i % 200));
@@ -51,7 +51,7 @@ internal static class GallerySamples
         return record;
     }
 
-    public static string Describe(GallerySaveRecord r) =>
+    public static string Describe(GalleryModule.SaveData r) =>
         $"passedLevels=[{string.Join(",", r.passedLevels.Select(s => s is null ? "<null>" : "'" + s + "'"))}] " +
         $"highscores=[{string.Join(",", r.highscores)}] activeLevelIndex={r.activeLevelIndex} " +
         $"activeLevelID={(r.activeLevelID is null ? "<null>" : "'" + r.activeLevelID + "'")} stage={r.stage} " +

@@ -7,8 +7,8 @@ using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;
 namespace Zorv.Template.Tests.Modules.Gallery;
 
 /// <summary>levels.dat: round trips, streams from other writers, streams that do not fit the record.</summary>
-[Collection(SaveFileCollection.Name)]
-public sealed class GallerySaveFormatTests : IDisposable
+[Collection(EngineCollection.Name)]
+public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposable
 {
     private readonly TempDirectory _dir = new();
 
@@ -20,10 +20,10 @@ public sealed class GallerySaveFormatTests : IDisposable
     [MemberData(nameof(Samples))]
     public void RecordsSurviveARoundTrip(string sample)
     {
-        GallerySaveRecord original = GallerySamples.Create(sample);
+        GalleryModule.SaveData original = GallerySamples.Create(sample);
         byte[] bytes = GallerySaveFormat.Encode(original);
 
-        Assert.True(GallerySaveFormat.TryDecode(bytes, out GallerySaveRecord? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal(GallerySamples.Describe(original), GallerySamples.Describe(decoded));
         // The array length is the capacity, so a decoded list keeps it and encodes to the same bytes.
         Assert.Equal(original.passedLevels.Capacity, decoded.passedLevels.Capacity);
@@ -34,9 +34,9 @@ public sealed class GallerySaveFormatTests : IDisposable
     [Fact]
     public void ANullListIsSavedAndReadBackAsEmpty()
     {
-        var record = new GallerySaveRecord { passedLevels = null!, highscores = null!, stage = 3 };
+        var record = new GalleryModule.SaveData { passedLevels = null!, highscores = null!, stage = 3 };
 
-        Assert.True(GallerySaveFormat.TryDecode(GallerySaveFormat.Encode(record), out GallerySaveRecord? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.TryDecode(GallerySaveFormat.Encode(record), out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Empty(decoded.passedLevels);
         Assert.Empty(decoded.highscores);
         Assert.Equal(3, decoded.stage);
@@ -49,9 +49,9 @@ public sealed class GallerySaveFormatTests : IDisposable
     [MemberData(nameof(ForeignCases))]
     public void ValidStreamsFromOtherWritersAreRead(string name)
     {
-        (byte[] bytes, GallerySaveRecord expected) = ForeignStreams[name]();
+        (byte[] bytes, GalleryModule.SaveData expected) = ForeignStreams[name]();
 
-        Assert.True(GallerySaveFormat.TryDecode(bytes, out GallerySaveRecord? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal(GallerySamples.Describe(expected), GallerySamples.Describe(decoded));
     }
 
@@ -60,7 +60,7 @@ public sealed class GallerySaveFormatTests : IDisposable
     {
         (byte[] bytes, _) = ForeignStreams["spare capacity"]();
 
-        Assert.True(GallerySaveFormat.TryDecode(bytes, out GallerySaveRecord? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal(10, decoded.passedLevels.Capacity);
         Assert.Equal(4, decoded.highscores.Capacity);
     }
@@ -76,7 +76,7 @@ public sealed class GallerySaveFormatTests : IDisposable
         new("totalPlayedLevelCount", Primitive, PrimInt32),
     ];
 
-    private static readonly Dictionary<string, Func<(byte[], GallerySaveRecord)>> ForeignStreams = new()
+    private static readonly Dictionary<string, Func<(byte[], GalleryModule.SaveData)>> ForeignStreams = new()
     {
         // Entries past _size: a counted null run in the string array, leftovers in the int array.
         ["spare capacity"] = () => (new NrbfStreamBuilder()
@@ -88,7 +88,7 @@ public sealed class GallerySaveFormatTests : IDisposable
             .StringArrayRecord(6, 10).Str(8, "a").Str(9, "b").Nulls256(8)
             .Int32ArrayRecord(7, 5, 7, 99, 99)
             .End().ToArray(),
-            new GallerySaveRecord
+            new GalleryModule.SaveData
             {
                 passedLevels = ["a", "b"], highscores = [5, 7], activeLevelIndex = 1, activeLevelID = "b",
                 checkpoint = 1, totalPlayedLevelCount = 2,
@@ -104,7 +104,7 @@ public sealed class GallerySaveFormatTests : IDisposable
             .StringArrayRecord(5, 303).Str(7, "a").Null().Str(8, "c").Nulls(300)
             .Int32ArrayRecord(6, 1, 2, 3)
             .End().ToArray(),
-            new GallerySaveRecord { passedLevels = ["a", null, "c"], highscores = [1, 2, 3] }),
+            new GalleryModule.SaveData { passedLevels = ["a", null, "c"], highscores = [1, 2, 3] }),
 
         // One string object referenced from the root and from inside the array.
         ["reused strings"] = () => (new NrbfStreamBuilder()
@@ -116,7 +116,7 @@ public sealed class GallerySaveFormatTests : IDisposable
             .StringArrayRecord(6, 3).Str(8, "Level_01").Ref(5).Ref(8)
             .Int32ArrayRecord(7, 10, 20, 30)
             .End().ToArray(),
-            new GallerySaveRecord
+            new GalleryModule.SaveData
             {
                 passedLevels = ["Level_01", "Level_02", "Level_01"], highscores = [10, 20, 30],
                 activeLevelIndex = 1, activeLevelID = "Level_02", checkpoint = 1, totalPlayedLevelCount = 4,
@@ -142,7 +142,7 @@ public sealed class GallerySaveFormatTests : IDisposable
             .Int32ArrayRecord(51, 64)
             .StringArrayRecord(71, 1).Str(72, "L1")
             .End().ToArray(),
-            new GallerySaveRecord
+            new GalleryModule.SaveData
             {
                 passedLevels = ["L1"], highscores = [64], activeLevelIndex = 1, activeLevelID = "L2",
                 stage = 2, checkpoint = 3, totalPlayedLevelCount = 7,
@@ -158,7 +158,7 @@ public sealed class GallerySaveFormatTests : IDisposable
             .StringArrayRecord(6, 0)
             .Int32ArrayRecord(7)
             .End().ToArray(),
-            new GallerySaveRecord { activeLevelID = "L1" }),
+            new GalleryModule.SaveData { activeLevelID = "L1" }),
     };
 
     public static TheoryData<string> DamagedCases => new(DamagedStreams.Keys);
@@ -171,14 +171,14 @@ public sealed class GallerySaveFormatTests : IDisposable
         var (record, status, log) = SaveFormatUnderTest.Gallery.LoadBytes(_dir, DamagedStreams[name]());
 
         Assert.Equal(SaveFileStatus.Damaged, status);
-        Assert.Equal(GallerySamples.Describe(new GallerySaveRecord()), record);
+        Assert.Equal(GallerySamples.Describe(new GalleryModule.SaveData()), record);
         Assert.Contains(log, line => line.Level == Zorv.Platform.LogLevel.Error && line.Message.Contains(GallerySaveFormat.FileName));
     }
 
     [Fact]
     public void DamageFixtureIsValidWithoutDamage()
     {
-        Assert.True(GallerySaveFormat.TryDecode(Stream(), out GallerySaveRecord? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.TryDecode(Stream(), out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal("passedLevels=['a','b'] highscores=[1,2] activeLevelIndex=0 activeLevelID=<null> stage=0 checkpoint=0 totalPlayedLevelCount=0",
             GallerySamples.Describe(decoded));
     }

@@ -7,10 +7,10 @@ internal static class ShopSamples
 {
     public static readonly string[] Names = ["fresh", "typical", "large", "edges"];
 
-    public static ShopSaveRecord Create(string name) => name switch
+    public static ShopModule.SaveData Create(string name) => name switch
     {
-        "fresh" => new ShopSaveRecord(),
-        "typical" => new ShopSaveRecord
+        "fresh" => new ShopModule.SaveData(),
+        "typical" => new ShopModule.SaveData
         {
             coins = 12_345,
             unlockedItems = ["hat_default", "shoes_default", "hat_cowboy"],
@@ -19,7 +19,7 @@ internal static class ShopSamples
             nextFreeUnlockProgress = 6,
         },
         "large" => Large(),
-        "edges" => new ShopSaveRecord
+        "edges" => new ShopModule.SaveData
         {
             coins = long.MaxValue,
             unlockedItems = new List<string?>(300) { "", null, "Ünïcødé 👒" },
@@ -30,16 +30,16 @@ internal static class ShopSamples
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
-    private static ShopSaveRecord Large()
+    private static ShopModule.SaveData Large()
     {
-        var record = new ShopSaveRecord { coins = 9_876_543_210L, nextFreeUnlockProgress = 999 };
+        var record = new ShopModule.SaveData { coins = 9_876_543_210L, nextFreeUnlockProgress = 999 };
         for (int i = 0; i < 700; i++) record.unlockedItems.Add($"предмет_{i:D3}_" + new string('é', i % 150));
         for (int i = 0; i < 700; i += 100) record.equippedItems.Add(record.unlockedItems[i]);
         record.nextFreeUnlock = record.unlockedItems[699];
         return record;
     }
 
-    public static string Describe(ShopSaveRecord r) =>
+    public static string Describe(ShopModule.SaveData r) =>
         $"coins={r.coins} unlockedItems=[{string.Join(",", r.unlockedItems.Select(Quote))}] " +
         $"equippedItems=[{string.Join(",", r.equippedItems.Select(Quote))}] nextFreeUnlock={Quote(r.nextFreeUnlock)} " +
         $"nextFreeUnlockProgress={r.nextFreeUnlockProgress}";

@@ -8,8 +8,8 @@ using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;
 namespace Zorv.Template.Tests.Modules.Shop;
 
 /// <summary>configuration.dat: round trips, streams from other writers, streams that do not fit the record.</summary>
-[Collection(SaveFileCollection.Name)]
-public sealed class ShopSaveFormatTests : IDisposable
+[Collection(EngineCollection.Name)]
+public sealed class ShopSaveFormatTests : IClassFixture<QuietLog>, IDisposable
 {
     private readonly TempDirectory _dir = new();
 
@@ -21,10 +21,10 @@ public sealed class ShopSaveFormatTests : IDisposable
     [MemberData(nameof(Samples))]
     public void RecordsSurviveARoundTrip(string sample)
     {
-        ShopSaveRecord original = ShopSamples.Create(sample);
+        ShopModule.SaveData original = ShopSamples.Create(sample);
         byte[] bytes = ShopSaveFormat.Encode(original);
 
-        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopSaveRecord? decoded, out string? error), error);
+        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopModule.SaveData? decoded, out string? error), error);
         Assert.Equal(ShopSamples.Describe(original), ShopSamples.Describe(decoded));
         Assert.Equal(original.unlockedItems.Capacity, decoded.unlockedItems.Capacity);
         Assert.Equal(original.equippedItems.Capacity, decoded.equippedItems.Capacity);
@@ -37,9 +37,9 @@ public sealed class ShopSaveFormatTests : IDisposable
     [MemberData(nameof(ForeignCases))]
     public void ValidStreamsFromOtherWritersAreRead(string name)
     {
-        (byte[] bytes, ShopSaveRecord expected) = ForeignStreams[name]();
+        (byte[] bytes, ShopModule.SaveData expected) = ForeignStreams[name]();
 
-        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopSaveRecord? decoded, out string? error), error);
+        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopModule.SaveData? decoded, out string? error), error);
         Assert.Equal(ShopSamples.Describe(expected), ShopSamples.Describe(decoded));
     }
 
@@ -52,7 +52,7 @@ public sealed class ShopSaveFormatTests : IDisposable
         new("nextFreeUnlockProgress", Primitive, PrimInt32),
     ];
 
-    private static readonly Dictionary<string, Func<(byte[], ShopSaveRecord)>> ForeignStreams = new()
+    private static readonly Dictionary<string, Func<(byte[], ShopModule.SaveData)>> ForeignStreams = new()
     {
         // The second list reuses the first one's member types, and the equipped IDs are the
         // very string objects of the unlocked list, as a reference-tracking writer puts them.
@@ -65,7 +65,7 @@ public sealed class ShopSaveFormatTests : IDisposable
             .StringArrayRecord(6, 4).Str(8, "hat_default").Str(9, "shoes_default").Str(10, "hat_cowboy").Null()
             .StringArrayRecord(7, 2).Ref(10).Ref(9)
             .End().ToArray(),
-            new ShopSaveRecord
+            new ShopModule.SaveData
             {
                 coins = 250, unlockedItems = ["hat_default", "shoes_default", "hat_cowboy"],
                 equippedItems = ["hat_cowboy", "shoes_default"], nextFreeUnlock = "hat_gold", nextFreeUnlockProgress = 3,
@@ -81,7 +81,7 @@ public sealed class ShopSaveFormatTests : IDisposable
             .StringArrayRecord(5, 4).Str(7, "hat_default").Nulls256(3)
             .StringArrayRecord(6, 4).Nulls256(4)
             .End().ToArray(),
-            new ShopSaveRecord { unlockedItems = ["hat_default"] }),
+            new ShopModule.SaveData { unlockedItems = ["hat_default"] }),
     };
 
     public static TheoryData<string> DamagedCases => new(DamagedStreams.Keys);
@@ -93,7 +93,7 @@ public sealed class ShopSaveFormatTests : IDisposable
         var (record, status, log) = SaveFormatUnderTest.Shop.LoadBytes(_dir, DamagedStreams[name]());
 
         Assert.Equal(SaveFileStatus.Damaged, status);
-        Assert.Equal(ShopSamples.Describe(new ShopSaveRecord()), record);
+        Assert.Equal(ShopSamples.Describe(new ShopModule.SaveData()), record);
         Assert.Contains(log, line => line.Level == LogLevel.Error && line.Message.Contains(ShopSaveFormat.FileName));
     }
 

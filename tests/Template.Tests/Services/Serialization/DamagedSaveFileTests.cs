@@ -8,8 +8,8 @@ namespace Zorv.Template.Tests.Services.Serialization;
 /// Whatever is in a save file, loading gives either its record or a fresh one with a logged
 /// error: never an exception, never a hang.
 /// </summary>
-[Collection(SaveFileCollection.Name)]
-public sealed class DamagedSaveFileTests : IDisposable
+[Collection(EngineCollection.Name)]
+public sealed class DamagedSaveFileTests : IClassFixture<QuietLog>, IDisposable
 {
     private readonly TempDirectory _dir = new();
 

@@ -10,7 +10,7 @@ namespace Zorv.Template.Tests.Services.Serialization;
 /// The opening records of a freshly written file, read field by field: this is what another
 /// reader of these files relies on.
 /// </summary>
-[Collection(SaveFileCollection.Name)]
+[Collection(EngineCollection.Name)]
 public sealed class FreshFileLayoutTests
 {
     private const string GalleryMembers = "passedLevels,highscores,activeLevelIndex,activeLevelID,stage,checkpoint,totalPlayedLevelCount";
@@ -58,8 +58,8 @@ public sealed class FreshFileLayoutTests
     public void FreshFileOpensWithTheseRecords(string file, string field, string expected)
     {
         byte[] bytes = file == GallerySaveFormat.FileName
-            ? GallerySaveFormat.Encode(new GallerySaveRecord())
-            : ShopSaveFormat.Encode(new ShopSaveRecord());
+            ? GallerySaveFormat.Encode(new GalleryModule.SaveData())
+            : ShopSaveFormat.Encode(new ShopModule.SaveData());
 
         Assert.Equal(expected, ReadOpening(bytes)[field]);
     }

@@ -5,7 +5,7 @@ using Zorv.Template.Services.Serialization;
 namespace Zorv.Template.Tests.Services.Serialization;
 
 /// <summary>The codec on its own, over every kind of member, checked against the decoder's own reading.</summary>
-[Collection(SaveFileCollection.Name)]
+[Collection(EngineCollection.Name)]
 public sealed class NrbfCodecTests
 {
     private static readonly NrbfClassLayout Layout = new("Tests.EveryKind+Sample", "Tests, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null",

@@ -6,8 +6,8 @@ using Zorv.Template.Services.Serialization;
 namespace Zorv.Template.Tests.Services.Serialization;
 
 /// <summary>Loading and saving the files themselves: first launch, replacing, failed writes.</summary>
-[Collection(SaveFileCollection.Name)]
-public sealed class SaveFileStorageTests : IDisposable
+[Collection(EngineCollection.Name)]
+public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
 {
     private readonly TempDirectory _dir = new();
 
@@ -116,7 +116,7 @@ public sealed class SaveFileStorageTests : IDisposable
     {
         string path = _dir.File(GallerySaveFormat.FileName);
         Assert.True(SaveFormatUnderTest.Gallery.Save(path, "typical"));
-        var broken = new GallerySaveRecord { activeLevelID = "Level_\uD800" };
+        var broken = new GalleryModule.SaveData { activeLevelID = "Level_\uD800" };
         using LogCapture capture = Log.Capture();
 
         Assert.False(GallerySaveFormat.Save(path, broken));

@@ -16,7 +16,7 @@ internal sealed class SaveFormatUnderTest
         Encode = sample => GallerySaveFormat.Encode(GallerySamples.Create(sample)),
         Save = (path, sample) => GallerySaveFormat.Save(path, GallerySamples.Create(sample)),
         Describe = sample => GallerySamples.Describe(GallerySamples.Create(sample)),
-        TryDecode = bytes => GallerySaveFormat.TryDecode(bytes, out GallerySaveRecord? r, out _) ? GallerySamples.Describe(r) : null,
+        TryDecode = bytes => GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? r, out _) ? GallerySamples.Describe(r) : null,
         LoadFile = path => (GallerySamples.Describe(GallerySaveFormat.Load(path, out SaveFileStatus status)), status),
     };
 
@@ -26,7 +26,7 @@ internal sealed class SaveFormatUnderTest
         Encode = sample => ShopSaveFormat.Encode(ShopSamples.Create(sample)),
         Save = (path, sample) => ShopSaveFormat.Save(path, ShopSamples.Create(sample)),
         Describe = sample => ShopSamples.Describe(ShopSamples.Create(sample)),
-        TryDecode = bytes => ShopSaveFormat.TryDecode(bytes, out ShopSaveRecord? r, out _) ? ShopSamples.Describe(r) : null,
+        TryDecode = bytes => ShopSaveFormat.TryDecode(bytes, out ShopModule.SaveData? r, out _) ? ShopSamples.Describe(r) : null,
         LoadFile = path => (ShopSamples.Describe(ShopSaveFormat.Load(path, out SaveFileStatus status)), status),
     };
 

@@ -1,0 +1,295 @@
+using Zorv.Platform;
+using LevelHolder = Zorv.Template.Modules.Gallery.GalleryConfiguration.LevelHolder;
+
+namespace Zorv.Template.Modules.Gallery;
+
+/// <summary>
+/// The player's level progression: which level is active, how the next one is chosen (in order,
+/// then at random once every level has a score, with bonus levels at the end of each stage),
+/// stage and checkpoint counters, best scores, all kept in levels.dat and written after every
+/// change. Works on any scene object; the gallery menu comes with the UI.
+/// <para>
+/// Two configurations have no rule of their own. When the current level is the only candidate
+/// of a random draw (a single level without bonus levels, say), that level is played again: the
+/// draw picks once among the other candidates and never retries. A <see
+/// cref="GalleryConfiguration.CheckpointsPerLevel"/> of 0 or less counts as stages of one level
+/// without bonus levels, so <see cref="GalleryConfiguration.HasBonusLevels"/> changes nothing
+/// then; the same holds when there are fewer levels than one stage.
+/// </para>
+/// </summary>
+public sealed partial class GalleryModule : Behaviour
+{
+    private const int UnlockedLevelScore = 100;
+
+    private readonly Dictionary<string, int> levelHighscores = new(32, StringComparer.Ordinal);
+    private float itemAspectRatio = 1f;
+    private int completedLevelCount;
+    private bool playingRandomLevels;
+    private GalleryConfiguration? configuration;
+    private SaveData saveData = new();
+
+    /// <summary>levels.dat in the persistent-data directory.</summary>
+    public static string SavePath => Storage.PersistentFile(GallerySaveFormat.FileName);
+
+    public GalleryConfiguration? Configuration => configuration;
+
+    public int NumberOfLevels => configuration?.Levels.Length ?? 0;
+
+    /// <summary>The level at the stored active index; none before a configuration is installed.</summary>
+    public LevelHolder? ActiveLevel => this[saveData.activeLevelIndex];
+
+    public int ActiveLevelIndex => ActiveLevel?.Index ?? 0;
+
+    public LevelHolder? this[int index]
+    {
+        get
+        {
+            if (configuration is null) return null;
+            LevelHolder[] levels = configuration.Levels;
+            return (uint)index < (uint)levels.Length ? levels[index] : null;
+        }
+    }
+
+    /// <summary>The first level with this ID (ordinal), or none.</summary>
+    public LevelHolder? this[string? levelID]
+    {
+        get
+        {
+            if (configuration is null || levelID is null) return null;
+            foreach (LevelHolder level in configuration.Levels)
+            {
+                if (string.Equals(level.ID, levelID, StringComparison.Ordinal)) return level;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Levels of the configuration that have a score.</summary>
+    public int CompletedLevelCount => completedLevelCount;
+
+    public int TotalPlayedLevelCount => saveData.totalPlayedLevelCount;
+
+    public int CheckpointsPerStage => configuration?.CheckpointsPerLevel ?? 0;
+
+    public bool PlayingBonusLevel =>
+        configuration is { HasBonusLevels: true } c && c.CheckpointsPerLevel == saveData.checkpoint + 1;
+
+    /// <summary>Height over width of the first level's icon; the menu sizes its cells by it.</summary>
+    internal float ItemAspectRatio => itemAspectRatio;
+
+    // Stages are counted as at least one level long, so a missing stage length never divides by zero.
+    private int StageLength => Math.Max(1, CheckpointsPerStage);
+
+    protected override void Awake() => LoadSettings();
+
+    /// <summary>Installs a configuration; nothing happens for none or the one already installed.</summary>
+    public void SetConfiguration(GalleryConfiguration? newConfiguration)
+    {
+        if (newConfiguration is null || ReferenceEquals(newConfiguration, configuration)) return;
+
+        configuration = newConfiguration;
+        LevelHolder[] levels = newConfiguration.Levels;
+        for (int i = 0; i < levels.Length; i++) levels[i].Index = i;
+        if (levels.Length > 0 && levels[0].Icon is { } icon) itemAspectRatio = icon.AspectRatio;
+
+        // Still with the previous random flag, so a first launch starts at the stored level's checkpoint.
+        SetActiveLevel(saveData.activeLevelID);
+
+        completedLevelCount = 0;
+        foreach (LevelHolder level in levels)
+        {
+            if (saveData.passedLevels.Contains(level.ID)) completedLevelCount++;
+        }
+        playingRandomLevels = completedLevelCount >= levels.Length;
+    }
+
+    /// <summary>Makes the level with this ID active, or, when there is none, the one at the stored index; saves.</summary>
+    public void SetActiveLevel(string? levelID)
+    {
+        if (configuration is null) return;
+        LevelHolder[] levels = configuration.Levels;
+        if (levels.Length == 0) return;
+
+        LevelHolder level = this[levelID] ?? levels[Math.Clamp(saveData.activeLevelIndex, 0, levels.Length - 1)];
+        saveData.activeLevelIndex = level.Index;
+        saveData.activeLevelID = level.ID;
+        int c = level.Index % StageLength;
+        // While random levels are played the checkpoint runs on its own, except into a bonus slot.
+        if (!playingRandomLevels || (configuration.HasBonusLevels && configuration.CheckpointsPerLevel == c + 1))
+        {
+            saveData.checkpoint = c;
+        }
+        SaveSettings();
+    }
+
+    /// <summary>Moves on a checkpoint (and a stage after the last one) and to the next level; saves.</summary>
+    public void IncrementActiveLevel()
+    {
+        if (configuration is null)
+        {
+            Log.Error("Call SetConfiguration before moving to the next level!");
+            return;
+        }
+        LevelHolder[] levels = configuration.Levels;
+        if (levels.Length == 0)
+        {
+            Log.Error($"Gallery configuration '{configuration.Name}' has no levels to move to.");
+            return;
+        }
+
+        saveData.checkpoint = Modulo(saveData.checkpoint + 1, StageLength);
+        if (saveData.checkpoint == 0) saveData.stage++;
+
+        int current = saveData.activeLevelIndex;
+        int next = playingRandomLevels ? DrawRandomLevel(levels.Length, current) : Modulo(current + 1, levels.Length);
+        saveData.activeLevelIndex = next;
+        saveData.activeLevelID = levels[next].ID;
+        saveData.totalPlayedLevelCount++;
+        SaveSettings();
+    }
+
+    public void GetCurrentProgress(out int stage, out int checkpoint)
+    {
+        stage = saveData.stage;
+        checkpoint = saveData.checkpoint;
+    }
+
+    public void GetCurrentProgress(out int level) => level = saveData.checkpoint + StageLength * saveData.stage;
+
+    public void GetNextProgress(out int stage, out int checkpoint)
+    {
+        if (saveData.checkpoint + 1 < CheckpointsPerStage)
+        {
+            stage = saveData.stage;
+            checkpoint = saveData.checkpoint + 1;
+        }
+        else
+        {
+            stage = saveData.stage + 1;
+            checkpoint = 0;
+        }
+    }
+
+    public void GetNextProgress(out int level) => level = saveData.checkpoint + StageLength * saveData.stage + 1;
+
+    /// <summary>The best score of the level, or −1 when it has none.</summary>
+    public int GetHighscore(string? levelID) =>
+        levelID is not null && levelHighscores.TryGetValue(levelID, out int score) ? score : -1;
+
+    /// <summary>Records a score; a score that is no better than the stored one changes nothing and is not saved.</summary>
+    public void SubmitScore(string levelID, int score)
+    {
+        ArgumentNullException.ThrowIfNull(levelID);
+        List<string?> passed = saveData.passedLevels;
+        List<int> scores = saveData.highscores;
+        int position = passed.IndexOf(levelID);
+        if (position < 0)
+        {
+            passed.Add(levelID);
+            position = passed.Count - 1;
+            // Only levels of the configuration count towards random play.
+            if (this[levelID] is not null)
+            {
+                completedLevelCount++;
+                if (completedLevelCount >= NumberOfLevels) playingRandomLevels = true;
+            }
+        }
+        else if (position < scores.Count && scores[position] >= score)
+        {
+            return;
+        }
+
+        // A file may hold fewer scores than IDs; the lists stay side by side.
+        while (scores.Count <= position) scores.Add(0);
+        scores[position] = score;
+        levelHighscores[levelID] = score;
+        SaveSettings();
+    }
+
+    /// <summary>
+    /// Gives every level the score 100 in the saved lists. The score map and the random-play
+    /// state follow at the next launch.
+    /// </summary>
+    public void UnlockAllLevels()
+    {
+        if (configuration is null)
+        {
+            Log.Error("Call SetConfiguration before unlocking all levels!");
+            return;
+        }
+        LevelHolder[] levels = configuration.Levels;
+        var passed = new List<string?>(levels.Length);
+        var scores = new List<int>(levels.Length);
+        foreach (LevelHolder level in levels)
+        {
+            passed.Add(level.ID);
+            scores.Add(UnlockedLevelScore);
+        }
+        saveData.passedLevels = passed;
+        saveData.highscores = scores;
+        SaveSettings();
+    }
+
+    /// <summary>Writes the whole record; a failed write is logged and the record stays in memory.</summary>
+    public void SaveSettings() => GallerySaveFormat.Save(SavePath, saveData);
+
+    /// <summary>Reads the record (a fresh one when missing or damaged) and adds its scores to the score map.</summary>
+    public void LoadSettings()
+    {
+        saveData = GallerySaveFormat.Load(SavePath);
+        int pairs = Math.Min(saveData.passedLevels.Count, saveData.highscores.Count);
+        for (int i = 0; i < pairs; i++)
+        {
+            if (saveData.passedLevels[i] is { } id) levelHighscores[id] = saveData.highscores[i];
+        }
+    }
+
+    /// <summary>Deletes the save file and reads the record again, which is then fresh.</summary>
+    public void ResetSettings()
+    {
+        GallerySaveFormat.Delete(SavePath);
+        LoadSettings();
+    }
+
+    // One pick among the candidates other than the current level, so the draw always ends.
+    private int DrawRandomLevel(int count, int current)
+    {
+        int p = configuration!.CheckpointsPerLevel;
+        int blocks = p > 0 ? count / p : 0;
+        if (!configuration.HasBonusLevels || blocks == 0)
+        {
+            return DrawCandidate(count, (uint)current < (uint)count ? current : -1);
+        }
+
+        // Only whole stages take part; a level past the last whole stage is never drawn.
+        bool inBlocks = current >= 0 && current < blocks * p;
+        if (saveData.checkpoint == p - 1)
+        {
+            // Candidate k is the bonus level of stage block k.
+            int k = DrawCandidate(blocks, inBlocks && current % p == p - 1 ? current / p : -1);
+            return k * p + p - 1;
+        }
+
+        // Candidate m is normal level m mod (P − 1) of block m div (P − 1).
+        int normals = p - 1;
+        int position = inBlocks && current % p != p - 1 ? current / p * normals + current % p : -1;
+        int m = DrawCandidate(blocks * normals, position);
+        return m / normals * p + m % normals;
+    }
+
+    // Uniform over candidates 0 … n − 1 except the excluded one; when that is the only one, it is kept.
+    private static int DrawCandidate(int n, int excluded)
+    {
+        if (excluded < 0) return EngineRandom.Range(0, n);
+        if (n <= 1) return excluded;
+        int k = EngineRandom.Range(0, n - 1);
+        return k >= excluded ? k + 1 : k;
+    }
+
+    // A counter read from a file may be negative; the result always lies in 0 … m − 1.
+    private static int Modulo(int value, int m)
+    {
+        int r = value % m;
+        return r < 0 ? r + m : r;
+    }
+}
