@@ -1,0 +1,46 @@
+using Zorv.Platform;
+using Zorv.Platform.Hosting;
+using Zorv.Platform.Services;
+using Zorv.Template.Modules.Analytics;
+
+namespace Zorv.Template.Tests.Analytics;
+
+/// <summary>A headless host with one analytics module on a plain object, sending to an in-memory service.</summary>
+internal sealed class AnalyticsTestHost : IDisposable
+{
+    public AnalyticsTestHost()
+    {
+        Log.ConsoleEnabled = false;
+        Host = new HeadlessHost(new HostOptions { DataDirectory = DataDirectory, LogToFile = false });
+        GameAnalytics.Service = Events;
+        Module = new SceneObject("Analytics").AddComponent<AnalyticsModule>();
+    }
+
+    public string DataDirectory { get; } = Path.Combine(Path.GetTempPath(), "famewalk-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessHost Host { get; }
+
+    public MemoryAnalyticsService Events { get; } = new();
+
+    public AnalyticsModule Module { get; }
+
+    /// <summary>The one design event text sent so far.</summary>
+    public string SingleDesignText()
+    {
+        AnalyticsEvent e = Assert.Single(Events.Events);
+        Assert.Equal(AnalyticsEventKind.Design, e.Kind);
+        return e.Name!;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
