@@ -1,0 +1,62 @@
+using Zorv.Platform.Hosting;
+using Zorv.Platform.Services;
+
+namespace Zorv.Platform.Tests.Services;
+
+[Collection(EngineCollection.Name)]
+public sealed class HapticsTests
+{
+    [Theory]
+    [InlineData(true, new[] { HapticFeedback.Selection, HapticFeedback.SoftImpact, HapticFeedback.Success })]
+    [InlineData(false, new[] { HapticFeedback.Warning, HapticFeedback.Failure })]
+    public void Every_request_is_recorded_and_played_only_with_vibration_on(bool vibration, HapticFeedback[] requests)
+    {
+        using var host = new TestHost();
+        var haptics = new DesktopHaptics { VibrationEnabled = vibration };
+
+        foreach (HapticFeedback feedback in requests) haptics.Play(feedback);
+
+        Assert.Equal(requests, haptics.Requested);
+        Assert.Equal(vibration ? requests : [], haptics.Played);
+    }
+
+    [Fact]
+    public void Vibration_is_on_for_a_new_player()
+    {
+        using var host = new TestHost();
+
+        Assert.True(Haptics.Service.VibrationEnabled);
+        Assert.False(Preferences.HasKey(DesktopHaptics.PREFS_VIBRATION_ENABLED));
+    }
+
+    [Fact]
+    public void The_vibration_flag_is_saved_and_read_back_after_a_restart()
+    {
+        using var first = new TestHost();
+        Haptics.Service.VibrationEnabled = false;
+        Assert.False(Preferences.IsDirty);
+
+        using var second = new HeadlessHost(new HostOptions { DataDirectory = first.DataDirectory, LogToFile = false });
+
+        Assert.False(Haptics.Service.VibrationEnabled);
+        Assert.Equal(0, Preferences.GetInt(DesktopHaptics.PREFS_VIBRATION_ENABLED, 1));
+        Haptics.Service.VibrationEnabled = true;
+        Assert.True(Haptics.Service.VibrationEnabled);
+    }
+
+    [Fact]
+    public void Initialize_and_requests_through_the_access_point_reach_the_installed_service()
+    {
+        using var host = new TestHost();
+        var haptics = new DesktopHaptics();
+        Haptics.Service = haptics;
+
+        Haptics.Service.Initialize();
+        Haptics.Play(HapticFeedback.Success);
+
+        Assert.True(haptics.IsInitialized);
+        Assert.Equal([HapticFeedback.Success], haptics.Requested);
+        haptics.Clear();
+        Assert.Empty(haptics.Requested);
+    }
+}
