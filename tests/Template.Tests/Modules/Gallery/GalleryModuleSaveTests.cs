@@ -1,0 +1,142 @@
+using Zorv.Platform;
+using Zorv.Platform.Rendering;
+using Zorv.Template.Modules.Gallery;
+using Zorv.Template.Services.Serialization;
+using Zorv.Template.Tests.Services.Serialization;
+using static Zorv.Template.Tests.Modules.Gallery.GalleryConfigs;
+
+namespace Zorv.Template.Tests.Modules.Gallery;
+
+/// <summary>The gallery across launches: what levels.dat keeps, and what happens when it cannot be used.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposable
+{
+    private readonly ModuleTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static GalleryConfiguration Config(params string[] ids) => GalleryConfiguration.CreateFrom(ids, new Sprite?[ids.Length]);
+
+    [Fact]
+    public void ProgressSurvivesANewEngineOnTheSameDataDirectory()
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Make(6, perStage: 4));
+        for (int i = 0; i < 5; i++) gallery.IncrementActiveLevel();
+        gallery.SubmitScore("L3", 77);
+
+        _host.Restart();
+        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+
+        // Readable before any configuration arrives, as the HUD does.
+        Assert.Equal(5, next.TotalPlayedLevelCount);
+        Assert.Equal(77, next.GetHighscore("L3"));
+        next.SetConfiguration(Make(6, perStage: 4));
+        Assert.Equal(("L5", 5), (next.ActiveLevel?.ID, next.ActiveLevelIndex));
+        next.GetCurrentProgress(out int stage, out int checkpoint);
+        Assert.Equal((1, 1), (stage, checkpoint));
+        next.IncrementActiveLevel();
+        Assert.Equal(("L0", 6), (next.ActiveLevel?.ID, next.TotalPlayedLevelCount));
+    }
+
+    [Fact]
+    public void RandomLevelsResumeAtTheNextLaunchOnceEveryLevelHasAScore()
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Make(4));
+        ScoreEveryLevel(gallery);
+
+        _host.Restart();
+        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+        next.SetConfiguration(Make(4));
+        EngineRandom.InitState(3);
+        var following = new List<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            next.SetActiveLevel("L2");
+            next.IncrementActiveLevel();
+            following.Add(next.ActiveLevelIndex);
+        }
+
+        Assert.DoesNotContain(2, following);
+        Assert.Equal(3, following.Distinct().Count());
+    }
+
+    // The stored ID decides when the configuration still has it, wherever it moved; otherwise
+    // the stored index, clamped to the new configuration.
+    [Theory]
+    [InlineData(new[] { "A", "B", "C", "D" }, "C", 2)]
+    [InlineData(new[] { "C", "A", "B", "D" }, "C", 0)]
+    [InlineData(new[] { "A", "B", "X", "D" }, "X", 2)]
+    [InlineData(new[] { "A", "B" }, "B", 1)]
+    public void TheStoredLevelIsFoundByIdThenByIndex(string[] ids, string activeID, int activeIndex)
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Config("A", "B", "C", "D"));
+        gallery.SetActiveLevel("C");
+
+        _host.Restart();
+        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+        next.SetConfiguration(Config(ids));
+
+        Assert.Equal((activeID, activeIndex), (next.ActiveLevel?.ID, next.ActiveLevelIndex));
+        Assert.Equal((activeID, activeIndex), (Saved().activeLevelID, Saved().activeLevelIndex));
+    }
+
+    [Fact]
+    public void ADamagedFileGivesAFreshRecordAndIsReplacedAtTheNextSave()
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Make(3));
+        gallery.SubmitScore("L0", 60);
+        gallery.IncrementActiveLevel();
+        byte[] good = File.ReadAllBytes(GalleryModule.SavePath);
+        File.WriteAllBytes(GalleryModule.SavePath, good[..(good.Length / 2)]);
+
+        _host.Restart();
+        using LogCapture log = Log.Capture();
+        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+
+        Assert.True(log.Contains(LogLevel.Error, "levels.dat"));
+        Assert.Equal((0, -1), (next.TotalPlayedLevelCount, next.GetHighscore("L0")));
+        next.SetConfiguration(Make(3));
+        Assert.Equal("L0", next.ActiveLevel?.ID);
+        GalleryModule.SaveData saved = GallerySaveFormat.Load(GalleryModule.SavePath, out SaveFileStatus status);
+        Assert.Equal(SaveFileStatus.Loaded, status);
+        Assert.Equal(("L0", 0), (saved.activeLevelID, saved.totalPlayedLevelCount));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedKeepsTheOldFileAndPlayGoesOn()
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Make(3));
+        byte[] before = File.ReadAllBytes(GalleryModule.SavePath);
+        Storage.BeforeReplace = _ => throw new IOException("disk full");
+        using LogCapture log = Log.Capture();
+
+        gallery.IncrementActiveLevel();
+
+        Storage.BeforeReplace = null;
+        Assert.True(log.Contains(LogLevel.Error, "disk full"));
+        Assert.Equal(before, File.ReadAllBytes(GalleryModule.SavePath));
+        Assert.Equal((1, 1), (gallery.ActiveLevelIndex, gallery.TotalPlayedLevelCount));
+        gallery.IncrementActiveLevel();
+        Assert.Equal(("L2", 2), (Saved().activeLevelID, Saved().totalPlayedLevelCount));
+    }
+
+    [Fact]
+    public void ResetDeletesTheFileAndStartsFresh()
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Make(3));
+        gallery.IncrementActiveLevel();
+
+        gallery.ResetSettings();
+
+        Assert.False(File.Exists(GalleryModule.SavePath));
+        Assert.Equal(0, gallery.TotalPlayedLevelCount);
+        gallery.SaveSettings();
+        Assert.Equal(0, Saved().totalPlayedLevelCount);
+    }
+}
