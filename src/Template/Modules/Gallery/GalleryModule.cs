@@ -13,8 +13,10 @@ namespace Zorv.Template.Modules.Gallery;
 /// of a random draw (a single level without bonus levels, say), that level is played again: the
 /// draw picks once among the other candidates and never retries. A <see
 /// cref="GalleryConfiguration.CheckpointsPerLevel"/> of 0 or less counts as stages of one level
-/// without bonus levels, so <see cref="GalleryConfiguration.HasBonusLevels"/> changes nothing
-/// then; the same holds when there are fewer levels than one stage.
+/// with no bonus level: the checkpoint stays 0, the stage rises with every level, <see
+/// cref="PlayingBonusLevel"/> is false and a random draw is over all levels, whatever <see
+/// cref="GalleryConfiguration.HasBonusLevels"/> says. With fewer levels than one stage a random
+/// draw is over all levels too.
 /// </para>
 /// </summary>
 public sealed partial class GalleryModule : Behaviour
