@@ -1,0 +1,10 @@
+namespace Zorv.Platform.Animation;
+
+/// <summary>The kind of value an animator parameter holds.</summary>
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

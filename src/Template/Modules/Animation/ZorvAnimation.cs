@@ -1,0 +1,16 @@
+using Zorv.Platform.Animation;
+
+namespace Zorv.Template.Modules.Animation;
+
+/// <summary>An action on one parameter of a character's animator, applied by sequences and game code.</summary>
+public abstract class ZorvAnimation(Animator animator, string key)
+{
+    public readonly Animator animator = animator;
+
+    /// <summary>The animator parameter's name.</summary>
+    public readonly string key = key;
+
+    public virtual void Apply()
+    {
+    }
+}

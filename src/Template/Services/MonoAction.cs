@@ -1,0 +1,9 @@
+using Zorv.Platform;
+
+namespace Zorv.Template.Services;
+
+/// <summary>A component that does one thing when asked.</summary>
+public abstract class MonoAction : Behaviour
+{
+    public abstract void Execute();
+}

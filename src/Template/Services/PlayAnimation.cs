@@ -1,0 +1,15 @@
+using Zorv.Template.Modules.Animation;
+
+namespace Zorv.Template.Services;
+
+/// <summary>A step that applies an animator action when it starts and completes on its first tick.</summary>
+public sealed class PlayAnimation(ZorvAnimation animation) : IStep
+{
+    public readonly ZorvAnimation animation = animation;
+
+    public bool IsComplete { get; private set; }
+
+    public void Start() => animation.Apply();
+
+    public void Tick(float deltaTime) => IsComplete = true;
+}

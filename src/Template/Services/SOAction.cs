@@ -1,0 +1,8 @@
+using Zorv.Platform;
+
+namespace Zorv.Template.Services;
+
+/// <summary>Base of action data assets.</summary>
+public abstract class SOAction : DataAsset
+{
+}
