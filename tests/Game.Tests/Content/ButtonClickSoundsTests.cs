@@ -20,17 +20,17 @@ public sealed class ButtonClickSoundsTests
     public void Each_click_is_short_audible_unclipped_and_silent_at_its_edges(string which)
     {
         AudioClip clip = Build(which);
-        float peak = Spectrum.Peak(clip);
+        float peak = SoundMeasure.Peak(clip);
 
         Assert.InRange(clip.Length, 0.06f, 0.18f);
         Assert.Equal(1, clip.Channels);
         Assert.InRange(peak, 0.2f, 0.95f);
-        Assert.True(Spectrum.Rms(clip) > 0.05f, "too quiet overall");
+        Assert.True(SoundMeasure.Rms(clip) > 0.05f, "too quiet overall");
         Assert.InRange(clip.GetSample(0), -1e-3f, 1e-3f);
         Assert.InRange(clip.GetSample(clip.SampleCount - 1), -1e-3f, 1e-3f);
         // Soft attack and a faded tail: the first and last half millisecond stay far below the peak.
-        Assert.True(Spectrum.Peak(clip, 0f, 0.0005f) < 0.1f * peak, "clicks as it starts");
-        Assert.True(Spectrum.Peak(clip, clip.Length - 0.0005f) < 0.1f * peak, "clicks as it ends");
+        Assert.True(SoundMeasure.Peak(clip, 0f, 0.0005f) < 0.1f * peak, "clicks as it starts");
+        Assert.True(SoundMeasure.Peak(clip, clip.Length - 0.0005f) < 0.1f * peak, "clicks as it ends");
     }
 
     [Theory]
@@ -45,9 +45,9 @@ public sealed class ButtonClickSoundsTests
     [Fact]
     public void Negative_sits_below_neutral_which_sits_below_positive()
     {
-        float negative = Spectrum.DominantHz(ButtonClickSounds.Negative(), 0f, 0.06f);
-        float neutral = Spectrum.DominantHz(ButtonClickSounds.Neutral(), 0f, 0.06f);
-        float positive = Spectrum.DominantHz(ButtonClickSounds.Positive(), 0f, 0.06f);
+        float negative = SoundMeasure.DominantHz(ButtonClickSounds.Negative(), 0f, 0.06f);
+        float neutral = SoundMeasure.DominantHz(ButtonClickSounds.Neutral(), 0f, 0.06f);
+        float positive = SoundMeasure.DominantHz(ButtonClickSounds.Positive(), 0f, 0.06f);
 
         Assert.True(negative < neutral && neutral < positive, $"negative {negative} Hz, neutral {neutral} Hz, positive {positive} Hz");
     }
@@ -58,10 +58,10 @@ public sealed class ButtonClickSoundsTests
         AudioClip positive = ButtonClickSounds.Positive();
         AudioClip negative = ButtonClickSounds.Negative();
 
-        float firstNote = Spectrum.DominantHz(positive, 0f, 0.06f);
-        float secondNote = Spectrum.DominantHz(positive, 0.08f, 0.15f);
-        float bonkStart = Spectrum.DominantHz(negative, 0f, 0.03f);
-        float bonkEnd = Spectrum.DominantHz(negative, 0.09f, 0.15f);
+        float firstNote = SoundMeasure.DominantHz(positive, 0f, 0.06f);
+        float secondNote = SoundMeasure.DominantHz(positive, 0.08f, 0.15f);
+        float bonkStart = SoundMeasure.DominantHz(negative, 0f, 0.03f);
+        float bonkEnd = SoundMeasure.DominantHz(negative, 0.09f, 0.15f);
 
         Assert.True(secondNote > 1.3f * firstNote, $"chime {firstNote} Hz then {secondNote} Hz");
         Assert.True(bonkEnd < 0.8f * bonkStart, $"bonk {bonkStart} Hz then {bonkEnd} Hz");

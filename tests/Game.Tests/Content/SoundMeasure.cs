@@ -3,7 +3,7 @@ using Zorv.Platform.Audio;
 namespace Zorv.Game.Tests.Content;
 
 /// <summary>Measurements of a mono clip for tests: peaks, and the strongest frequency in a stretch of it.</summary>
-internal static class Spectrum
+internal static class SoundMeasure
 {
     public static float Peak(AudioClip clip, float fromSeconds = 0f, float toSeconds = float.MaxValue)
     {
