@@ -1,5 +1,5 @@
 using Zorv.App.Benchmarks;
-using Zorv.App.Demo;
+using Zorv.Game;
 using Zorv.Platform;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Raylib;
@@ -35,7 +35,7 @@ public static class Program
 
         if (options.Benchmark is not null) return EngineBenchmark.Run(host, options.Frames ?? EngineBenchmark.DefaultFrames);
 
-        IGame game = new DemoGame();
+        IGame game = new FameWalkGame();
         if (options.Headless) return RunHeadless(host, game, options.Frames ?? CommandLine.DefaultHeadlessFrames);
 
         using var window = new RaylibHost(host, new WindowOptions

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Raylib.Audio;
 using Zorv.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
 
@@ -104,6 +105,8 @@ public sealed class RaylibHost : IDisposable
         Log.Info($"window: {Screen.Width}x{Screen.Height}, msaa {(Window.Msaa && QualitySettings.AntiAliasing ? "4x" : "off")}");
 
         using var audio = new AudioDevice();
+        // Disposed before the device closes.
+        using var audioPlayer = new AudioPlayer();
         using var scene = new SceneRenderer();
         using var text = new TextRenderer(Window.FontPath);
         Engine.Launch(game, firstScene);
@@ -119,6 +122,7 @@ public sealed class RaylibHost : IDisposable
             SampleInput();
 
             Engine.Step(Rl.GetFrameTime());
+            audioPlayer.Update();
             frame++;
             bool last = Engine.QuitRequested || (Window.Frames is int max && frame >= max);
 

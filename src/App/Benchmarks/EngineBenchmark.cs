@@ -6,11 +6,17 @@ using Zorv.Platform;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Tweening;
+using Zorv.Game.Content;
+using Zorv.Template.Core;
+using Zorv.Template.Modules.Audio;
+using Zorv.Template.Services;
 
 namespace Zorv.App.Benchmarks;
 
 /// <summary>
-/// Headless frames of a scene with 200 behaviours, 100 running tweens and 50 routines. Prints the
+/// Headless frames of a scene with 200 behaviours, 100 running tweens and 50 routines, with the
+/// template root and its modules alive (a repeating delayed call plays a click on a pooled audio
+/// source, which an animation job returns after the clip). Prints the
 /// median time per frame and the bytes allocated per frame once warm; the last line is
 /// "median_ms_per_frame=… bytes_per_frame=…" for scripts.
 /// </summary>
@@ -70,10 +76,16 @@ public static class EngineBenchmark
     /// <summary>The benchmark's scene; also used by tests to check it allocates nothing.</summary>
     public sealed class BenchGame : IGame
     {
-        public void Register() => SceneManager.AddToBuild("Bench", Build);
+        public void Register()
+        {
+            ZorvTemplateSetup.InstallLaunchHooks();
+            TemplateContent.Register();
+            SceneManager.AddToBuild("Bench", Build);
+        }
 
         private static void Build(Scene scene)
         {
+            new SceneObject("clicker").AddComponent<BenchClicker>();
             Mesh cube = Primitives.Box(Vector3.One);
             var material = new Material("bench", Color.White);
             for (int i = 0; i < Behaviours; i++)
@@ -94,6 +106,14 @@ public static class EngineBenchmark
                 worker.RunsRoutine = i < RoutineCount;
             }
         }
+    }
+
+    /// <summary>Plays a button click every 0.2 s through the delay manager and the audio module.</summary>
+    public sealed class BenchClicker : Behaviour
+    {
+        protected override void Start() => DelayManager.WaitAndInvoke(Click, 0.2f, repeat: -1);
+
+        private static void Click() => ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Positive);
     }
 
     /// <summary>A behaviour with a little work every frame and a routine that waits on a reused wait object.</summary>

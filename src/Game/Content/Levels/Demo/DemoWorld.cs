@@ -1,21 +1,18 @@
 using System.Numerics;
 using Zorv.Platform;
+using Zorv.Platform.Audio;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Tweening;
 
-namespace Zorv.App.Demo;
+namespace Zorv.Game.Content.Levels.Demo;
 
 /// <summary>
-/// A scene that exercises the engine until the game itself is in: a lit ground and road,
-/// primitives moved by tweens of several eases and by a frame routine, and a line of text.
+/// The stand-in level until the run is built: a lit ground and road, primitives moved by tweens
+/// of several eases and by a frame routine, and a line of text.
 /// </summary>
-public sealed class DemoGame : IGame
+public static class DemoWorld
 {
-    public const string SceneName = "Demo";
-
-    public void Register() => SceneManager.AddToBuild(SceneName, Build);
-
-    private static void Build(Scene scene)
+    public static void Build()
     {
         RenderSettings.AmbientSky = Color.FromHex("#5C6F8A")!.Value;
         RenderSettings.AmbientGround = Color.FromHex("#3E3450")!.Value;
@@ -28,6 +25,7 @@ public sealed class DemoGame : IGame
         cameraObject.Transform.Position = new Vector3(0f, 5.5f, -9f);
         cameraObject.Transform.LookAt(new Vector3(0f, 1f, 5f));
         Camera camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<AudioListener>();
         camera.ClearColor = RenderSettings.FogColor;
         camera.FieldOfView = 55f;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zorv.Platform;
 
-namespace Zorv.App.Demo;
+namespace Zorv.Game.Content.Levels.Demo;
 
 /// <summary>A frame routine: hops left and right across the road, pausing between hops.</summary>
 public sealed class HopAlongRoad : Behaviour

@@ -1,7 +1,7 @@
 using Zorv.Platform;
 using Zorv.Platform.Rendering;
 
-namespace Zorv.App.Demo;
+namespace Zorv.Game.Content.Levels.Demo;
 
 /// <summary>Shows the frame count and game time, rewriting its text twice a second.</summary>
 public sealed class FrameClock : Behaviour

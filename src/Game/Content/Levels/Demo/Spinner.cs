@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorv.Platform;
 
-namespace Zorv.App.Demo;
+namespace Zorv.Game.Content.Levels.Demo;
 
 /// <summary>Turns its object at a constant rate, every frame.</summary>
 public sealed class Spinner : Behaviour

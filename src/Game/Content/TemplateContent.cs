@@ -1,0 +1,46 @@
+using Zorv.Game.Content.Levels;
+using Zorv.Game.Content.Sounds;
+using Zorv.Platform;
+using Zorv.Template.Core;
+using Zorv.Template.Modules.Ads;
+using Zorv.Template.Modules.Audio;
+using Zorv.Template.Modules.Gallery;
+using Zorv.Template.Modules.Shop;
+using Zorv.Template.Modules.UI;
+
+namespace Zorv.Game.Content;
+
+/// <summary>
+/// The template's authored data for this game: the root blueprint with its module objects, and
+/// the default configurations of the gallery, ads and shop.
+/// </summary>
+public static class TemplateContent
+{
+    public static void Register()
+    {
+        Resources.Register(new Blueprint(ZorvTemplate.ROOT_BLUEPRINT_NAME, BuildRoot));
+        Resources.Register(ZorvTemplateSetup.DEFAULT_GALLERY_CONFIG_NAME,
+            GalleryConfiguration.CreateFrom(LevelScenes.LevelIds, new Platform.Rendering.Sprite?[LevelScenes.LevelIds.Length]));
+        Resources.Register(ZorvTemplateSetup.DEFAULT_ADS_CONFIG_NAME, new AdsConfiguration());
+        Resources.Register(ZorvTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, new ShopConfiguration());
+    }
+
+    private static SceneObject BuildRoot(Transform? parent)
+    {
+        var root = new SceneObject(ZorvTemplate.ROOT_BLUEPRINT_NAME, parent);
+        ZorvTemplate template = root.AddComponent<ZorvTemplate>();
+        template.uiModule = Module<UIModule>("UI", root);
+        template.galleryModule = Module<GalleryModule>("Gallery", root);
+        template.shopModule = Module<ShopModule>("Shop", root);
+        template.adsModule = Module<AdsModule>("Ads", root);
+        AudioModule audio = Module<AudioModule>("Audio", root);
+        audio.neutralButtonClick = ButtonClickSounds.Neutral();
+        audio.positiveButtonClick = ButtonClickSounds.Positive();
+        audio.negativeButtonClick = ButtonClickSounds.Negative();
+        template.audioModule = audio;
+        return root;
+    }
+
+    private static T Module<T>(string name, SceneObject root) where T : Component, new() =>
+        new SceneObject(name, root.Transform).AddComponent<T>();
+}
