@@ -89,7 +89,6 @@ public static class BetterWaitForSeconds
         {
             get
             {
-                if (InPool) return false;
                 if (!armed)
                 {
                     waitUntil = Time.GameTime + seconds;
@@ -128,7 +127,6 @@ public static class BetterWaitForSeconds
         {
             get
             {
-                if (InPool) return false;
                 if (!armed)
                 {
                     waitUntil = Time.RealtimeSinceStartup + seconds;
