@@ -233,12 +233,12 @@ public sealed partial class GalleryModule : Behaviour
     }
 
     /// <summary>Writes the whole record; a failed write is logged and the record stays in memory.</summary>
-    public void SaveSettings() => GallerySaveFormat.Save(SavePath, saveData);
+    public void SaveSettings() => GallerySaveFormat.Format.Save(SavePath, saveData);
 
     /// <summary>Reads the record (a fresh one when missing or damaged) and adds its scores to the score map.</summary>
     public void LoadSettings()
     {
-        saveData = GallerySaveFormat.Load(SavePath);
+        saveData = GallerySaveFormat.Format.Load(SavePath);
         int pairs = Math.Min(saveData.passedLevels.Count, saveData.highscores.Count);
         for (int i = 0; i < pairs; i++)
         {
@@ -249,7 +249,7 @@ public sealed partial class GalleryModule : Behaviour
     /// <summary>Deletes the save file and reads the record again, which is then fresh.</summary>
     public void ResetSettings()
     {
-        GallerySaveFormat.Delete(SavePath);
+        GallerySaveFormat.Format.Delete(SavePath);
         LoadSettings();
     }
 

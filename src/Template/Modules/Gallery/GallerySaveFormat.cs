@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-using Zorv.Platform;
 using Zorv.Template.Services.Serialization;
 
 namespace Zorv.Template.Modules.Gallery;
@@ -25,52 +23,11 @@ public static class GallerySaveFormat
         new(nameof(GalleryModule.SaveData.totalPlayedLevelCount), NrbfFieldKind.Int32),
     ]);
 
-    /// <summary>The save file in the persistent-data directory.</summary>
-    public static string DefaultPath => Storage.PersistentFile(FileName);
-
-    public static byte[] Encode(GalleryModule.SaveData record) => NrbfWriter.Write(ToValues(record));
-
-    /// <summary>Decodes a whole file; on failure <paramref name="error"/> says why.</summary>
-    public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out GalleryModule.SaveData? record, [NotNullWhen(false)] out string? error)
-    {
-        record = NrbfRecordReader.TryRead(bytes, Layout, out NrbfClassValues? values, out error) ? FromValues(values) : null;
-        return record is not null;
-    }
-
-    /// <summary>The record in the file, or a fresh one when there is none or it is damaged (logged).</summary>
-    public static GalleryModule.SaveData Load(string path) => Load(path, out _);
-
-    public static GalleryModule.SaveData Load(string path, out SaveFileStatus status)
-    {
-        status = NrbfSaveFile.TryLoad(path, Layout, out NrbfClassValues? values);
-        return values is null ? new GalleryModule.SaveData() : FromValues(values);
-    }
-
-    /// <summary>Replaces the file with <paramref name="record"/>; false (logged) when writing failed.</summary>
-    public static bool Save(string path, GalleryModule.SaveData record) => NrbfSaveFile.Save(path, ToValues(record));
-
-    /// <summary>Removes the file, as a reset does; false (logged) when it could not be removed.</summary>
-    public static bool Delete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Exception(e, $"Deleting save file {path} failed");
-            return false;
-        }
-    }
+    /// <summary>Encoding, loading, saving and deleting of the file.</summary>
+    public static SaveRecordFormat<GalleryModule.SaveData> Format { get; } = new(FileName, Layout, ToValues, FromValues);
 
     private static NrbfClassValues ToValues(GalleryModule.SaveData record)
     {
-        ArgumentNullException.ThrowIfNull(record);
         var values = new NrbfClassValues(Layout);
         values.SetStringList(nameof(record.passedLevels), record.passedLevels);
         values.SetInt32List(nameof(record.highscores), record.highscores);

@@ -57,12 +57,12 @@ public sealed partial class ShopModule : Behaviour
     public bool IsCustomizationUnlocked(string? id) => id is not null && unlockedItemsSet.Contains(id);
 
     /// <summary>Writes the whole record; a failed write is logged and the record stays in memory.</summary>
-    public void SaveSettings() => ShopSaveFormat.Save(SavePath, saveData);
+    public void SaveSettings() => ShopSaveFormat.Format.Save(SavePath, saveData);
 
     /// <summary>Reads the record (a fresh one when missing or damaged) and adds its unlocked IDs to the set.</summary>
     public void LoadSettings()
     {
-        saveData = ShopSaveFormat.Load(SavePath);
+        saveData = ShopSaveFormat.Format.Load(SavePath);
         foreach (string? id in saveData.unlockedItems)
         {
             if (id is not null) unlockedItemsSet.Add(id);
@@ -72,7 +72,7 @@ public sealed partial class ShopModule : Behaviour
     /// <summary>Deletes the save file and reads the record again; the unlocked set only gains entries.</summary>
     public void ResetSettings()
     {
-        ShopSaveFormat.Delete(SavePath);
+        ShopSaveFormat.Format.Delete(SavePath);
         LoadSettings();
     }
 }

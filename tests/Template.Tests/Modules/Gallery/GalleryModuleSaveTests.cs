@@ -101,7 +101,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
         Assert.Equal((0, -1), (next.TotalPlayedLevelCount, next.GetHighscore("L0")));
         next.SetConfiguration(Make(3));
         Assert.Equal("L0", next.ActiveLevel?.ID);
-        GalleryModule.SaveData saved = GallerySaveFormat.Load(GalleryModule.SavePath, out SaveFileStatus status);
+        GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(GalleryModule.SavePath, out SaveFileStatus status);
         Assert.Equal(SaveFileStatus.Loaded, status);
         Assert.Equal(("L0", 0), (saved.activeLevelID, saved.totalPlayedLevelCount));
     }

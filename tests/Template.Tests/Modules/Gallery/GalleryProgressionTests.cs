@@ -28,7 +28,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
         gallery.GetCurrentProgress(out int stage, out int checkpoint);
         Assert.Equal((0, 0), (stage, checkpoint));
         Assert.Equal(_host.File("levels.dat"), GalleryModule.SavePath);
-        GalleryModule.SaveData saved = GallerySaveFormat.Load(GalleryModule.SavePath, out SaveFileStatus status);
+        GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(GalleryModule.SavePath, out SaveFileStatus status);
         Assert.Equal(SaveFileStatus.Loaded, status);
         Assert.Equal(("L0", 0, 0), (saved.activeLevelID, saved.activeLevelIndex, saved.totalPlayedLevelCount));
     }

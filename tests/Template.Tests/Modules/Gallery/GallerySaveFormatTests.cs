@@ -21,14 +21,14 @@ public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposabl
     public void RecordsSurviveARoundTrip(string sample)
     {
         GalleryModule.SaveData original = GallerySamples.Create(sample);
-        byte[] bytes = GallerySaveFormat.Encode(original);
+        byte[] bytes = GallerySaveFormat.Format.Encode(original);
 
-        Assert.True(GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.Format.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal(GallerySamples.Describe(original), GallerySamples.Describe(decoded));
         // The array length is the capacity, so a decoded list keeps it and encodes to the same bytes.
         Assert.Equal(original.passedLevels.Capacity, decoded.passedLevels.Capacity);
         Assert.Equal(original.highscores.Capacity, decoded.highscores.Capacity);
-        Assert.Equal(bytes, GallerySaveFormat.Encode(decoded));
+        Assert.Equal(bytes, GallerySaveFormat.Format.Encode(decoded));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposabl
     {
         var record = new GalleryModule.SaveData { passedLevels = null!, highscores = null!, stage = 3 };
 
-        Assert.True(GallerySaveFormat.TryDecode(GallerySaveFormat.Encode(record), out GalleryModule.SaveData? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.Format.TryDecode(GallerySaveFormat.Format.Encode(record), out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Empty(decoded.passedLevels);
         Assert.Empty(decoded.highscores);
         Assert.Equal(3, decoded.stage);
@@ -51,7 +51,7 @@ public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposabl
     {
         (byte[] bytes, GalleryModule.SaveData expected) = ForeignStreams[name]();
 
-        Assert.True(GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.Format.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal(GallerySamples.Describe(expected), GallerySamples.Describe(decoded));
     }
 
@@ -60,7 +60,7 @@ public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposabl
     {
         (byte[] bytes, _) = ForeignStreams["spare capacity"]();
 
-        Assert.True(GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.Format.TryDecode(bytes, out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal(10, decoded.passedLevels.Capacity);
         Assert.Equal(4, decoded.highscores.Capacity);
     }
@@ -178,7 +178,7 @@ public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposabl
     [Fact]
     public void DamageFixtureIsValidWithoutDamage()
     {
-        Assert.True(GallerySaveFormat.TryDecode(Stream(), out GalleryModule.SaveData? decoded, out string? error), error);
+        Assert.True(GallerySaveFormat.Format.TryDecode(Stream(), out GalleryModule.SaveData? decoded, out string? error), error);
         Assert.Equal("passedLevels=['a','b'] highscores=[1,2] activeLevelIndex=0 activeLevelID=<null> stage=0 checkpoint=0 totalPlayedLevelCount=0",
             GallerySamples.Describe(decoded));
     }

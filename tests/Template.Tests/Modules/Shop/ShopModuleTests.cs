@@ -15,11 +15,11 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static ShopModule.SaveData Saved() => ShopSaveFormat.Load(ShopModule.SavePath);
+    private static ShopModule.SaveData Saved() => ShopSaveFormat.Format.Load(ShopModule.SavePath);
 
     private static ShopModule WithSavedCoins(long coins, params string[] unlocked)
     {
-        Assert.True(ShopSaveFormat.Save(ShopModule.SavePath, new ShopModule.SaveData { coins = coins, unlockedItems = [.. unlocked] }));
+        Assert.True(ShopSaveFormat.Format.Save(ShopModule.SavePath, new ShopModule.SaveData { coins = coins, unlockedItems = [.. unlocked] }));
         return ModuleTestHost.Add<ShopModule>();
     }
 
@@ -90,7 +90,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
         Assert.True(log.Contains(LogLevel.Error, "configuration.dat"));
         Assert.Equal(0, shop.Coins);
         shop.IncrementCoins(7, saveChanges: true);
-        ShopModule.SaveData saved = ShopSaveFormat.Load(ShopModule.SavePath, out SaveFileStatus status);
+        ShopModule.SaveData saved = ShopSaveFormat.Format.Load(ShopModule.SavePath, out SaveFileStatus status);
         Assert.Equal((SaveFileStatus.Loaded, 7L), (status, saved.coins));
     }
 

@@ -22,13 +22,13 @@ public sealed class ShopSaveFormatTests : IClassFixture<QuietLog>, IDisposable
     public void RecordsSurviveARoundTrip(string sample)
     {
         ShopModule.SaveData original = ShopSamples.Create(sample);
-        byte[] bytes = ShopSaveFormat.Encode(original);
+        byte[] bytes = ShopSaveFormat.Format.Encode(original);
 
-        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopModule.SaveData? decoded, out string? error), error);
+        Assert.True(ShopSaveFormat.Format.TryDecode(bytes, out ShopModule.SaveData? decoded, out string? error), error);
         Assert.Equal(ShopSamples.Describe(original), ShopSamples.Describe(decoded));
         Assert.Equal(original.unlockedItems.Capacity, decoded.unlockedItems.Capacity);
         Assert.Equal(original.equippedItems.Capacity, decoded.equippedItems.Capacity);
-        Assert.Equal(bytes, ShopSaveFormat.Encode(decoded));
+        Assert.Equal(bytes, ShopSaveFormat.Format.Encode(decoded));
     }
 
     public static TheoryData<string> ForeignCases => new(ForeignStreams.Keys);
@@ -39,7 +39,7 @@ public sealed class ShopSaveFormatTests : IClassFixture<QuietLog>, IDisposable
     {
         (byte[] bytes, ShopModule.SaveData expected) = ForeignStreams[name]();
 
-        Assert.True(ShopSaveFormat.TryDecode(bytes, out ShopModule.SaveData? decoded, out string? error), error);
+        Assert.True(ShopSaveFormat.Format.TryDecode(bytes, out ShopModule.SaveData? decoded, out string? error), error);
         Assert.Equal(ShopSamples.Describe(expected), ShopSamples.Describe(decoded));
     }
 

@@ -58,8 +58,8 @@ public sealed class FreshFileLayoutTests
     public void FreshFileOpensWithTheseRecords(string file, string field, string expected)
     {
         byte[] bytes = file == GallerySaveFormat.FileName
-            ? GallerySaveFormat.Encode(new GalleryModule.SaveData())
-            : ShopSaveFormat.Encode(new ShopModule.SaveData());
+            ? GallerySaveFormat.Format.Encode(new GalleryModule.SaveData())
+            : ShopSaveFormat.Format.Encode(new ShopModule.SaveData());
 
         Assert.Equal(expected, ReadOpening(bytes)[field]);
     }

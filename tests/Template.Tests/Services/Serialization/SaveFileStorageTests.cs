@@ -119,7 +119,7 @@ public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
         var broken = new GalleryModule.SaveData { activeLevelID = "Level_\uD800" };
         using LogCapture capture = Log.Capture();
 
-        Assert.False(GallerySaveFormat.Save(path, broken));
+        Assert.False(GallerySaveFormat.Format.Save(path, broken));
 
         Assert.True(capture.Contains(LogLevel.Error, GallerySaveFormat.FileName));
         Assert.Equal(SaveFormatUnderTest.Gallery.Encode("typical"), File.ReadAllBytes(path));

@@ -13,21 +13,21 @@ internal sealed class SaveFormatUnderTest
     public static readonly SaveFormatUnderTest Gallery = new()
     {
         FileName = GallerySaveFormat.FileName,
-        Encode = sample => GallerySaveFormat.Encode(GallerySamples.Create(sample)),
-        Save = (path, sample) => GallerySaveFormat.Save(path, GallerySamples.Create(sample)),
+        Encode = sample => GallerySaveFormat.Format.Encode(GallerySamples.Create(sample)),
+        Save = (path, sample) => GallerySaveFormat.Format.Save(path, GallerySamples.Create(sample)),
         Describe = sample => GallerySamples.Describe(GallerySamples.Create(sample)),
-        TryDecode = bytes => GallerySaveFormat.TryDecode(bytes, out GalleryModule.SaveData? r, out _) ? GallerySamples.Describe(r) : null,
-        LoadFile = path => (GallerySamples.Describe(GallerySaveFormat.Load(path, out SaveFileStatus status)), status),
+        TryDecode = bytes => GallerySaveFormat.Format.TryDecode(bytes, out GalleryModule.SaveData? r, out _) ? GallerySamples.Describe(r) : null,
+        LoadFile = path => (GallerySamples.Describe(GallerySaveFormat.Format.Load(path, out SaveFileStatus status)), status),
     };
 
     public static readonly SaveFormatUnderTest Shop = new()
     {
         FileName = ShopSaveFormat.FileName,
-        Encode = sample => ShopSaveFormat.Encode(ShopSamples.Create(sample)),
-        Save = (path, sample) => ShopSaveFormat.Save(path, ShopSamples.Create(sample)),
+        Encode = sample => ShopSaveFormat.Format.Encode(ShopSamples.Create(sample)),
+        Save = (path, sample) => ShopSaveFormat.Format.Save(path, ShopSamples.Create(sample)),
         Describe = sample => ShopSamples.Describe(ShopSamples.Create(sample)),
-        TryDecode = bytes => ShopSaveFormat.TryDecode(bytes, out ShopModule.SaveData? r, out _) ? ShopSamples.Describe(r) : null,
-        LoadFile = path => (ShopSamples.Describe(ShopSaveFormat.Load(path, out SaveFileStatus status)), status),
+        TryDecode = bytes => ShopSaveFormat.Format.TryDecode(bytes, out ShopModule.SaveData? r, out _) ? ShopSamples.Describe(r) : null,
+        LoadFile = path => (ShopSamples.Describe(ShopSaveFormat.Format.Load(path, out SaveFileStatus status)), status),
     };
 
     public static readonly string[] FileNames = [Gallery.FileName, Shop.FileName];
