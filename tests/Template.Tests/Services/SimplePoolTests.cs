@@ -33,25 +33,32 @@ public sealed class SimplePoolTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void The_object_just_pushed_never_comes_straight_back_out(int seed)
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    [InlineData(2, 4)]
+    [InlineData(5, 1)]
+    [InlineData(5, 2)]
+    [InlineData(5, 3)]
+    public void The_object_just_pushed_never_comes_straight_back_out(int idle, int seed)
     {
         EngineRandom.InitState(seed);
         var pool = new SimplePool<Item>(0, Create);
-        Item x = new("X"), y = new("Y"), a = new("A");
-        pool.Push(x);
-        pool.Push(y);
+        var idleItems = new List<Item>();
+        for (int i = 0; i < idle; i++)
+        {
+            idleItems.Add(new Item("idle" + i));
+            pool.Push(idleItems[i]);
+        }
+        var a = new Item("A");
 
         pool.Push(a);
         Item popped = pool.Pop()!;
 
-        Assert.Contains(popped, new[] { x, y });
-        Assert.Equal(2, pool.Count);
+        Assert.Contains(popped, idleItems);
+        Assert.Equal(idle, pool.Count);
         Assert.Equal(0, _created);
     }
 
