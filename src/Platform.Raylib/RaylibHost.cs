@@ -32,11 +32,7 @@ public sealed class RaylibHost : IDisposable
     {
         Options = options;
         Window = window;
-        Engine.Reset();
-        Storage.Configure(Options.DataDirectory);
-        if (Options.LogToFile) Log.OpenFile(Storage.PersistentFile(HostOptions.LogFileName));
-        EngineRandom.InitState(Options.Seed);
-        Screen.SetSize(Options.Width, Options.Height);
+        HostLifetime.Start(Options);
     }
 
     public HostOptions Options { get; }
@@ -91,9 +87,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (Preferences.IsDirty) Preferences.Save();
-        Engine.Reset();
-        Log.CloseFile();
+        HostLifetime.Stop();
     }
 
     private int RunWindow(IGame game, int firstScene)

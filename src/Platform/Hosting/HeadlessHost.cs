@@ -14,11 +14,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Options = options ?? new HostOptions();
         FixedDelta = fixedDelta;
-        Engine.Reset();
-        Storage.Configure(Options.DataDirectory);
-        if (Options.LogToFile) Log.OpenFile(Storage.PersistentFile(HostOptions.LogFileName));
-        EngineRandom.InitState(Options.Seed);
-        Screen.SetSize(Options.Width, Options.Height);
+        HostLifetime.Start(Options);
     }
 
     public HostOptions Options { get; }
@@ -99,8 +95,6 @@ public sealed class HeadlessHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (Preferences.IsDirty) Preferences.Save();
-        Engine.Reset();
-        Log.CloseFile();
+        HostLifetime.Stop();
     }
 }

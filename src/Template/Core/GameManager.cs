@@ -88,31 +88,25 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         GameStartedEvent?.Invoke();
     }
 
-    public void CompleteLevel(float uiDelay)
-    {
-        if (!GameStarted) return;
-        GameStarted = false;
-        ZorvTemplate.Analytics?.LevelCompletedEvent(new AnalyticsModule.Progression("LEVEL_" + LevelNumber + "_COMPLETED"));
-        ZorvTemplate.Ads?.ShowInterstitialAd(COMPLETED_LEVEL_INTERSTITIAL);
-        UI.HideAllHUDElements(Toggle);
-        UI.HideAllMenus(Toggle);
-        Haptics.Play(HapticFeedback.Success);
-        UI.Show(UIElementType.LevelCompletedMenu, Toggle, uiDelay);
-        UI.PlayCelebrationParticles();
-        GameOverEvent?.Invoke(true);
-    }
+    public void CompleteLevel(float uiDelay) => EndLevel(true, uiDelay);
 
-    public void FailLevel(float uiDelay)
+    public void FailLevel(float uiDelay) => EndLevel(false, uiDelay);
+
+    /// <summary>The one way a level ends: reported, an interstitial asked for, the end menu shown after the delay.</summary>
+    private void EndLevel(bool success, float uiDelay)
     {
         if (!GameStarted) return;
         GameStarted = false;
-        ZorvTemplate.Analytics?.LevelFailedEvent(new AnalyticsModule.Progression("LEVEL_" + LevelNumber + "_FAILED"));
-        ZorvTemplate.Ads?.ShowInterstitialAd(FAILED_LEVEL_INTERSTITIAL);
+        var progression = new AnalyticsModule.Progression("LEVEL_" + LevelNumber + (success ? "_COMPLETED" : "_FAILED"));
+        if (success) ZorvTemplate.Analytics?.LevelCompletedEvent(progression);
+        else ZorvTemplate.Analytics?.LevelFailedEvent(progression);
+        ZorvTemplate.Ads?.ShowInterstitialAd(success ? COMPLETED_LEVEL_INTERSTITIAL : FAILED_LEVEL_INTERSTITIAL);
         UI.HideAllHUDElements(Toggle);
         UI.HideAllMenus(Toggle);
-        Haptics.Play(HapticFeedback.Failure);
-        UI.Show(UIElementType.LevelFailedMenu, Toggle, uiDelay);
-        GameOverEvent?.Invoke(false);
+        Haptics.Play(success ? HapticFeedback.Success : HapticFeedback.Failure);
+        UI.Show(success ? UIElementType.LevelCompletedMenu : UIElementType.LevelFailedMenu, Toggle, uiDelay);
+        if (success) UI.PlayCelebrationParticles();
+        GameOverEvent?.Invoke(success);
     }
 
     public override void OnLevelFinished(bool success)
