@@ -13,7 +13,7 @@ public class BannerBackground : Behaviour
     /// <summary>The scene object of the canvas that holds the strip.</summary>
     public SceneObject? canvas;
 
-    /// <summary>The ads module whose banner this strip follows; when empty, the one on this object or a parent.</summary>
+    /// <summary>The ads module whose banner this strip follows; when empty, the one on this object or a parent, else the template's.</summary>
     public AdsModule? adsModule;
 
     /// <summary>The background image's rectangle.</summary>
@@ -27,7 +27,8 @@ public class BannerBackground : Behaviour
 
     public Color BackgroundColor { get; private set; } = Color.White;
 
-    private AdsModule? Module => Exists(adsModule) ? adsModule : GetComponentInParent<AdsModule>(includeInactive: true);
+    private AdsModule? Module =>
+        Exists(adsModule) ? adsModule : GetComponentInParent<AdsModule>(includeInactive: true) ?? Core.ZorvTemplate.Ads;
 
     protected override void Awake() => _onVisibilityChanged = OnBannerVisibilityChanged;
 
