@@ -1,7 +1,11 @@
+using Zorv.Platform;
+
 namespace Zorv.Template.Core;
 
 /// <summary>Static holder of the current player's references.</summary>
 public static class Game
 {
     public static Player Player;
+
+    static Game() => Engine.RegisterReset(() => Player = default);
 }
