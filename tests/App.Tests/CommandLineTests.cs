@@ -7,12 +7,12 @@ public sealed class CommandLineTests
     public void Every_option_is_read_in_both_spellings()
     {
         CommandLine? c = CommandLine.Parse(
-            ["--headless", "--frames", "120", "--data-dir=/tmp/x", "--seed", "-4", "--size", "600x800", "--bench", "engine"], out string? error);
+            ["--headless", "--frames", "120", "--data-dir=saves/run-1", "--seed", "-4", "--size", "600x800", "--bench", "engine"], out string? error);
         Assert.Null(error);
         Assert.NotNull(c);
         Assert.True(c.Headless);
         Assert.Equal(120, c.Frames);
-        Assert.Equal("/tmp/x", c.DataDirectory);
+        Assert.Equal("saves/run-1", c.DataDirectory);
         Assert.Equal(-4, c.Seed);
         Assert.Equal((600, 800), (c.Width, c.Height));
         Assert.Equal("engine", c.Benchmark);
