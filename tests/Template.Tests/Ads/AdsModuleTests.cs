@@ -18,13 +18,10 @@ public sealed class AdsModuleTests
         ["show rewarded"] = m => m.ShowRewardedAd(_ => Assert.Fail("no reward before a configuration"), "LEVEL_SKIPPED"),
     };
 
+    public static TheoryData<string> Requests => new(s_requests.Keys);
+
     [Theory]
-    [InlineData("interstitial availability")]
-    [InlineData("rewarded availability")]
-    [InlineData("show banner")]
-    [InlineData("hide banner")]
-    [InlineData("show interstitial")]
-    [InlineData("show rewarded")]
+    [MemberData(nameof(Requests))]
     public void Requests_before_a_configuration_log_the_error_and_reach_no_network(string request)
     {
         var backend = new FakeAdsBackend { GrantOnRequest = ("coin", 5), BannerHeightOnShow = 100f };
@@ -41,12 +38,7 @@ public sealed class AdsModuleTests
     }
 
     [Theory]
-    [InlineData("interstitial availability")]
-    [InlineData("rewarded availability")]
-    [InlineData("show banner")]
-    [InlineData("hide banner")]
-    [InlineData("show interstitial")]
-    [InlineData("show rewarded")]
+    [MemberData(nameof(Requests))]
     public void Requests_without_a_network_log_nothing_and_find_nothing_available(string request)
     {
         using var host = new AdsTestHost();

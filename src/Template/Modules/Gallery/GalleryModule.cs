@@ -110,6 +110,7 @@ public sealed partial class GalleryModule : Behaviour
     {
         if (configuration is null) return;
         LevelHolder[] levels = configuration.Levels;
+        // An empty configuration has no level to fall back on; the record stays as it is.
         if (levels.Length == 0) return;
 
         LevelHolder level = this[levelID] ?? levels[Math.Clamp(saveData.activeLevelIndex, 0, levels.Length - 1)];
@@ -233,12 +234,18 @@ public sealed partial class GalleryModule : Behaviour
     }
 
     /// <summary>Writes the whole record; a failed write is logged and the record stays in memory.</summary>
-    public void SaveSettings() => GallerySaveFormat.Format.Save(SavePath, saveData);
+    public void SaveSettings() => SaveSettingsInternal(saveData);
+
+    /// <summary>Writes <paramref name="record"/> as levels.dat; false (logged) when writing failed.</summary>
+    public bool SaveSettingsInternal(SaveData record) => GallerySaveFormat.Format.Save(SavePath, record);
+
+    /// <summary>The record in levels.dat, or a fresh one when the file is missing or damaged (logged).</summary>
+    public static SaveData LoadSettingsInternal() => GallerySaveFormat.Format.Load(SavePath);
 
     /// <summary>Reads the record (a fresh one when missing or damaged) and adds its scores to the score map.</summary>
     public void LoadSettings()
     {
-        saveData = GallerySaveFormat.Format.Load(SavePath);
+        saveData = LoadSettingsInternal();
         int pairs = Math.Min(saveData.passedLevels.Count, saveData.highscores.Count);
         for (int i = 0; i < pairs; i++)
         {

@@ -26,9 +26,6 @@ public sealed class SaveRecordFormat<TRecord> where TRecord : class, new()
     /// <summary>Members in the order they are written.</summary>
     public NrbfClassLayout Layout { get; }
 
-    /// <summary>The save file in the persistent-data directory.</summary>
-    public string DefaultPath => Storage.PersistentFile(FileName);
-
     public byte[] Encode(TRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);

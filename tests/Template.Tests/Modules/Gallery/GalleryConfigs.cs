@@ -23,7 +23,7 @@ internal static class GalleryConfigs
     }
 
     /// <summary>The record as it is on disk now.</summary>
-    public static GalleryModule.SaveData Saved() => GallerySaveFormat.Format.Load(GalleryModule.SavePath);
+    public static GalleryModule.SaveData Saved() => GalleryModule.LoadSettingsInternal();
 
     /// <summary>Fails instead of hanging when a draw never ends.</summary>
     public static void Bounded(Action action)

@@ -248,16 +248,18 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     }
 
     [Fact]
-    public void MovingOnWithoutLevelsIsRefusedWithALogLine()
+    public void MovingOnOrUnlockingWithoutLevelsIsRefusedWithALogLine()
     {
         GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
         using LogCapture log = Log.Capture();
 
         gallery.IncrementActiveLevel();
+        gallery.UnlockAllLevels();
         gallery.SetConfiguration(Make(0));
         gallery.IncrementActiveLevel();
 
-        Assert.True(log.Contains(LogLevel.Error, "Call SetConfiguration before"));
+        Assert.True(log.Contains(LogLevel.Error, "Call SetConfiguration before moving"));
+        Assert.True(log.Contains(LogLevel.Error, "Call SetConfiguration before unlocking"));
         Assert.True(log.Contains(LogLevel.Error, "no levels"));
         Assert.Equal(0, gallery.TotalPlayedLevelCount);
         Assert.Null(gallery.ActiveLevel);

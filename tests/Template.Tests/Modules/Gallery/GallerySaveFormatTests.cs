@@ -31,6 +31,34 @@ public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposabl
         Assert.Equal(bytes, GallerySaveFormat.Format.Encode(decoded));
     }
 
+    // The root record, then both list records, then their arrays (length = capacity, nulls and 0
+    // past the size), objects numbered in the order they are met, then the end record.
+    [Fact]
+    public void AWrittenFileIsLaidOutRecordByRecord()
+    {
+        var record = new GalleryModule.SaveData
+        {
+            passedLevels = new List<string?>(4) { "L0", "L1" },
+            highscores = new List<int>(3) { 90, 40 },
+            activeLevelIndex = 2,
+            activeLevelID = "L2",
+            stage = 1,
+            checkpoint = 0,
+            totalPlayedLevelCount = 7,
+        };
+
+        byte[] expected = new NrbfStreamBuilder()
+            .StreamHeader().Lib(2)
+            .Class(1, GallerySaveFormat.ClassName, 2, RootMembers)
+            .Ref(3).Ref(4).Int(2).Str(5, "L2").Int(1).Int(0).Int(7)
+            .ListRecord(3, strings: true).Ref(6).Int(2).Int(2)
+            .ListRecord(4, strings: false).Ref(7).Int(2).Int(2)
+            .StringArrayRecord(6, 4).Str(8, "L0").Str(9, "L1").Nulls256(2)
+            .Int32ArrayRecord(7, 90, 40, 0)
+            .End().ToArray();
+        Assert.Equal(expected, GallerySaveFormat.Format.Encode(record));
+    }
+
     [Fact]
     public void ANullListIsSavedAndReadBackAsEmpty()
     {

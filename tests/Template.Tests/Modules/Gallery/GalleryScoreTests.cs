@@ -51,6 +51,29 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
         Assert.Equal(better, !before.AsSpan().SequenceEqual(File.ReadAllBytes(GalleryModule.SavePath)));
     }
 
+    // A damaged or hand-edited file may hold more or fewer scores than level IDs; a score then
+    // goes to its level's position and the lists stay side by side.
+    // Columns: stored scores, the second level's score read from them, the scores saved after.
+    [Theory]
+    [InlineData(new[] { 50 }, -1, new[] { 50, 30 })]
+    [InlineData(new[] { 50, 10, 90 }, 10, new[] { 50, 30, 90 })]
+    public void ScoresFromAFileWithUnevenListsStayWithTheirLevels(int[] storedScores, int secondScore, int[] savedScores)
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        Assert.True(gallery.SaveSettingsInternal(new GalleryModule.SaveData { passedLevels = ["L0", "L1"], highscores = [.. storedScores] }));
+        gallery.LoadSettings();
+        gallery.SetConfiguration(Make(3));
+        Assert.Equal(secondScore, gallery.GetHighscore("L1"));
+
+        gallery.SubmitScore("L1", 30);
+        gallery.SubmitScore("L0", 40);
+
+        Assert.Equal(["L0", "L1"], Saved().passedLevels);
+        Assert.Equal(savedScores, Saved().highscores);
+        Assert.Equal((50, 30), (gallery.GetHighscore("L0"), gallery.GetHighscore("L1")));
+        Assert.Equal(2, gallery.CompletedLevelCount);
+    }
+
     [Fact]
     public void ScoresAreKeptInOrderOfFirstSubmission()
     {

@@ -48,7 +48,7 @@ public sealed class ShopConfigurationTests : IClassFixture<QuietLog>, IDisposabl
         Assert.Equal(read, config.ShopScene);
 
         Assert.Equal(logged ? 1 : 0, log.Count(LogLevel.Error));
-        Assert.Equal(logged, log.Contains(LogLevel.Error, "not added to the Build Settings: " + authored));
+        Assert.Equal(logged, log.Contains(LogLevel.Error, "ZorvTemplate.UI has the following 'Shop Scene' but it is not added to the Build Settings: " + authored));
     }
 
     [Fact]

@@ -31,6 +31,32 @@ public sealed class ShopSaveFormatTests : IClassFixture<QuietLog>, IDisposable
         Assert.Equal(bytes, ShopSaveFormat.Format.Encode(decoded));
     }
 
+    // The root record, then both list records, then their string arrays (length = capacity,
+    // nulls past the size), objects numbered in the order they are met, then the end record.
+    [Fact]
+    public void AWrittenFileIsLaidOutRecordByRecord()
+    {
+        var record = new ShopModule.SaveData
+        {
+            coins = 5_000_000_000,
+            unlockedItems = new List<string?>(4) { "hat_a", "hat_b" },
+            equippedItems = new List<string?>(2) { "shoes_a" },
+            nextFreeUnlock = null,
+            nextFreeUnlockProgress = 3,
+        };
+
+        byte[] expected = new NrbfStreamBuilder()
+            .StreamHeader().Lib(2)
+            .Class(1, ShopSaveFormat.ClassName, 2, RootMembers)
+            .Long(5_000_000_000).Ref(3).Ref(4).Null().Int(3)
+            .ListRecord(3, strings: true).Ref(5).Int(2).Int(2)
+            .ListRecord(4, strings: true).Ref(6).Int(1).Int(1)
+            .StringArrayRecord(5, 4).Str(7, "hat_a").Str(8, "hat_b").Nulls256(2)
+            .StringArrayRecord(6, 2).Str(9, "shoes_a").Null()
+            .End().ToArray();
+        Assert.Equal(expected, ShopSaveFormat.Format.Encode(record));
+    }
+
     public static TheoryData<string> ForeignCases => new(ForeignStreams.Keys);
 
     [Theory]
