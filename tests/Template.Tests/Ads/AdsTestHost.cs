@@ -2,18 +2,19 @@ using Zorv.Platform;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Services;
 using Zorv.Template.Modules.Ads;
+using Zorv.Template.Tests.Services.Serialization;
 
 namespace Zorv.Template.Tests.Ads;
 
 /// <summary>A headless host with one ads module on a plain object; one second per frame unless told otherwise.</summary>
 internal sealed class AdsTestHost : IDisposable
 {
-    private readonly string _directory = Path.Combine(Path.GetTempPath(), "famewalk-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _directory = new();
 
     public AdsTestHost(IAdsBackend? backend = null, bool configured = true)
     {
         Log.ConsoleEnabled = false;
-        Host = new HeadlessHost(new HostOptions { DataDirectory = _directory, LogToFile = false }, fixedDelta: 1f);
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _directory.Path, LogToFile = false }, fixedDelta: 1f);
         if (backend is not null) AdsBackend.Current = backend;
         Module = new SceneObject("Ads").AddComponent<AdsModule>();
         if (configured) Module.SetConfiguration(Configuration);
@@ -30,12 +31,6 @@ internal sealed class AdsTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _directory.Dispose();
     }
 }

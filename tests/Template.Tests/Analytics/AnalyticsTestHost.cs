@@ -2,21 +2,22 @@ using Zorv.Platform;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Services;
 using Zorv.Template.Modules.Analytics;
+using Zorv.Template.Tests.Services.Serialization;
 
 namespace Zorv.Template.Tests.Analytics;
 
 /// <summary>A headless host with one analytics module on a plain object, sending to an in-memory service.</summary>
 internal sealed class AnalyticsTestHost : IDisposable
 {
+    private readonly TempDirectory _directory = new();
+
     public AnalyticsTestHost()
     {
         Log.ConsoleEnabled = false;
-        Host = new HeadlessHost(new HostOptions { DataDirectory = DataDirectory, LogToFile = false });
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _directory.Path, LogToFile = false });
         GameAnalytics.Service = Events;
         Module = new SceneObject("Analytics").AddComponent<AnalyticsModule>();
     }
-
-    public string DataDirectory { get; } = Path.Combine(Path.GetTempPath(), "famewalk-analytics-" + Guid.NewGuid().ToString("N"));
 
     public HeadlessHost Host { get; }
 
@@ -35,12 +36,6 @@ internal sealed class AnalyticsTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _directory.Dispose();
     }
 }
