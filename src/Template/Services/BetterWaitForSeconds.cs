@@ -4,9 +4,9 @@ namespace Zorv.Template.Services;
 
 /// <summary>
 /// Pooled waits for frame routines, one kind on scaled game time and one on real time, so that
-/// waiting allocates nothing in steady use. A wait's countdown starts when its routine first
-/// polls it; it goes back to its pool on the poll that ends it. A wait whose routine is stopped
-/// early never comes back, and later calls make new ones instead.
+/// waiting allocates nothing in steady use. A wait's countdown starts when it is taken; it goes
+/// back to its pool on the poll that ends it. A wait whose routine is stopped early never comes
+/// back, and later calls make new ones instead.
 /// </summary>
 public static class BetterWaitForSeconds
 {
@@ -27,7 +27,7 @@ public static class BetterWaitForSeconds
     /// <summary>Real-time waits idle in the pool.</summary>
     public static int PooledRealtimeWaitCount => waitForSecondsRealtimePool.Count;
 
-    /// <summary>A wait that ends <paramref name="seconds"/> of scaled game time after its first poll.</summary>
+    /// <summary>A wait that ends <paramref name="seconds"/> of scaled game time from now.</summary>
     public static WaitForSeconds Wait(float seconds)
     {
         WaitForSeconds wait = waitForSecondsPool.Count > 0 ? waitForSecondsPool.Pop() : new WaitForSeconds();
@@ -35,7 +35,7 @@ public static class BetterWaitForSeconds
         return wait;
     }
 
-    /// <summary>A wait that ends <paramref name="seconds"/> of real time after its first poll, whatever the time scale.</summary>
+    /// <summary>A wait that ends <paramref name="seconds"/> of real time from now, whatever the time scale.</summary>
     public static WaitForSecondsRealtime WaitRealtime(float seconds)
     {
         WaitForSecondsRealtime wait = waitForSecondsRealtimePool.Count > 0 ? waitForSecondsRealtimePool.Pop() : new WaitForSecondsRealtime();
@@ -72,9 +72,7 @@ public static class BetterWaitForSeconds
     /// <summary>Waits on the game clock (scaled seconds since start-up).</summary>
     public sealed class WaitForSeconds : IWaitObject
     {
-        private float seconds;
         private float waitUntil;
-        private bool armed;
 
         internal WaitForSeconds()
         {
@@ -82,38 +80,30 @@ public static class BetterWaitForSeconds
 
         internal bool InPool { get; set; }
 
-        /// <summary>The game time at which waiting ends, once the first poll has set it.</summary>
+        /// <summary>The game time at which waiting ends.</summary>
         public float WaitUntil => waitUntil;
 
         public bool KeepWaiting
         {
             get
             {
-                if (!armed)
-                {
-                    waitUntil = Time.GameTime + seconds;
-                    armed = true;
-                }
                 if (Time.GameTime < waitUntil) return true;
                 Pool(this);
                 return false;
             }
         }
 
-        internal void Arm(float duration)
+        internal void Arm(float seconds)
         {
             InPool = false;
-            seconds = duration;
-            armed = false;
+            waitUntil = Time.GameTime + seconds;
         }
     }
 
     /// <summary>Waits on the real clock (seconds since start-up, not scaled).</summary>
     public sealed class WaitForSecondsRealtime : IWaitObject
     {
-        private float seconds;
         private double waitUntil;
-        private bool armed;
 
         internal WaitForSecondsRealtime()
         {
@@ -121,28 +111,23 @@ public static class BetterWaitForSeconds
 
         internal bool InPool { get; set; }
 
+        /// <summary>The real time at which waiting ends.</summary>
         public double WaitUntil => waitUntil;
 
         public bool KeepWaiting
         {
             get
             {
-                if (!armed)
-                {
-                    waitUntil = Time.RealtimeSinceStartup + seconds;
-                    armed = true;
-                }
                 if (Time.RealtimeSinceStartup < waitUntil) return true;
                 Pool(this);
                 return false;
             }
         }
 
-        internal void Arm(float duration)
+        internal void Arm(float seconds)
         {
             InPool = false;
-            seconds = duration;
-            armed = false;
+            waitUntil = Time.RealtimeSinceStartup + seconds;
         }
     }
 }

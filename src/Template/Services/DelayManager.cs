@@ -87,6 +87,7 @@ public sealed class DelayManager : Behaviour
 
     private void EnsurePump()
     {
+        // A host made while a scene is built is not running yet: its enable step starts the pump, so no call is lost.
         if (IsActiveAndEnabled && (_pump is null || _pump.IsFinished)) _pump = StartRoutine(Pump());
     }
 

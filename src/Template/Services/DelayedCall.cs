@@ -20,7 +20,7 @@ internal abstract class DelayedCall
     /// <summary>Drops the callback and argument and returns this call to its pool.</summary>
     public abstract void Release();
 
-    /// <summary>Takes a wait for the delay and polls it once, so the countdown starts now.</summary>
+    /// <summary>Takes a wait for the delay, counting from now, and polls it once as a routine yielding it would.</summary>
     public void BeginWait()
     {
         done = false;

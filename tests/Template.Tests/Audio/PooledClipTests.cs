@@ -102,6 +102,20 @@ public sealed class PooledClipTests : IDisposable
     }
 
     [Fact]
+    public void A_source_handed_back_before_the_module_starts_stays_in_its_pool()
+    {
+        var obj = new SceneObject("Audio");
+        obj.SetActive(false);
+        AudioModule module = obj.AddComponent<AudioModule>();
+        AudioSource early = module.FetchAudioSource();
+        module.Pool(early);
+
+        obj.SetActive(true);
+
+        Assert.Same(early, module.FetchAudioSource());
+    }
+
+    [Fact]
     public void Finishing_jobs_early_returns_one_shot_sources_at_once()
     {
         AudioSource source = Module.Play2DClip(AudioTestHost.Clip(5f), isLooping: false)!;

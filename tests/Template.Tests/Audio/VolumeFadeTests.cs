@@ -34,17 +34,18 @@ public sealed class VolumeFadeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.8f, 0.8f)]
-    [InlineData(1f, 1f)] // the volume the fade started from: the fade must still stop
-    public void A_later_call_replaces_a_running_fade(float then, float expected)
+    [InlineData(false)]
+    [InlineData(true)] // the volume the fade has reached so far: the fade must still stop
+    public void A_later_call_replaces_a_running_fade(bool askForTheVolumeReached)
     {
         _host.Module.SetVolume(0.3f, fadeDuration: 1f);
         _host.Step(1);
+        float then = askForTheVolumeReached ? AudioListener.Volume : 0.8f;
 
         _host.Module.SetVolume(then);
         _host.StepSeconds(1.5f);
 
-        Assert.Equal(expected, AudioListener.Volume, 4);
+        Assert.Equal(then, AudioListener.Volume, 4);
     }
 
     [Theory]

@@ -52,15 +52,15 @@ public sealed class BetterWaitForSecondsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 1f, 1.5f)]
+    [InlineData(false, 1f, 1f)]
     [InlineData(false, 0f, float.PositiveInfinity)]
-    [InlineData(false, 0.5f, 2.5f)]
-    [InlineData(true, 0f, 1.5f)]
-    [InlineData(true, 0.5f, 1.5f)]
-    public void A_routine_resumes_after_the_wait_counted_from_its_first_poll(bool realtime, float timeScale, float expectedResume)
+    [InlineData(false, 0.5f, 1.5f)]
+    [InlineData(true, 0f, 1f)]
+    [InlineData(true, 0.5f, 1f)]
+    public void A_routine_resumes_after_the_wait_counted_from_when_it_was_taken(bool realtime, float timeScale, float expectedResume)
     {
         var runner = new SceneObject("Runner").AddComponent<Runner>();
-        // Taken early, but the countdown only starts when the routine first polls it.
+        // Taken at 0 and yielded half a second later: the half second already counts.
         IWaitObject wait = realtime ? BetterWaitForSeconds.WaitRealtime(1f) : BetterWaitForSeconds.Wait(1f);
         _host.Seconds(0.5f);
         Time.TimeScale = timeScale;

@@ -55,7 +55,9 @@ public class AudioModule : Behaviour
 
     protected override void Awake()
     {
-        audioSources = new SimplePool<AudioSource>(1, CreateAudioSource, onPush: null, onPop: ResetVolume);
+        // Sources handed back before this step stay in the pool.
+        if (audioSources is null) audioSources = NewSourcePool(1);
+        else audioSources.Populate(1);
         AudioListener.Volume = AudioEnabled ? 1f : 0f;
     }
 
@@ -99,7 +101,10 @@ public class AudioModule : Behaviour
     public void Pool(AudioSource? audioSource) => Sources.Push(audioSource);
 
     // Only used before the creation step (a module on an inactive object).
-    private SimplePool<AudioSource> Sources => audioSources ??= new SimplePool<AudioSource>(0, CreateAudioSource, onPush: null, onPop: ResetVolume);
+    private SimplePool<AudioSource> Sources => audioSources ??= NewSourcePool(0);
+
+    private static SimplePool<AudioSource> NewSourcePool(int initialSize) =>
+        new(initialSize, CreateAudioSource, onPush: null, onPop: ResetVolume);
 
     private AudioSource? PlayClip(AudioClip? clip, bool isLooping, float pitch, float spatialBlend, Vector3? position)
     {
