@@ -3,19 +3,20 @@ using Zorv.Platform.Audio;
 using Zorv.Platform.Hosting;
 using Zorv.Template.Modules.Animation;
 using Zorv.Template.Modules.Audio;
+using Zorv.Template.Tests.Services.Serialization;
 
 namespace Zorv.Template.Tests.Audio;
 
 /// <summary>A headless host (60 frames a second) on a temporary data directory with an animation module and, once asked, an audio module.</summary>
 internal sealed class AudioTestHost : IDisposable
 {
-    private readonly string _directory = Path.Combine(Path.GetTempPath(), "famewalk-audio-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _directory = new();
     private AudioModule? _module;
 
     public AudioTestHost()
     {
         Log.ConsoleEnabled = false;
-        Host = new HeadlessHost(new HostOptions { DataDirectory = _directory, LogToFile = false });
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _directory.Path, LogToFile = false });
         Animation = new SceneObject("Animation").AddComponent<AnimationModule>();
     }
 
@@ -35,12 +36,6 @@ internal sealed class AudioTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _directory.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using Zorv.Platform;
 using Zorv.Platform.Hosting;
+using Zorv.Template.Tests.Services.Serialization;
 
 namespace Zorv.Template.Tests.Services;
 
@@ -8,12 +9,12 @@ internal sealed class EngineHost : IDisposable
 {
     public const float Dt = 0.25f;
 
-    private readonly string _directory = Path.Combine(Path.GetTempPath(), "famewalk-services-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _directory = new();
 
     public EngineHost(float frame = Dt, int seed = 7)
     {
         Log.ConsoleEnabled = false;
-        Host = new HeadlessHost(new HostOptions { DataDirectory = _directory, LogToFile = false, Seed = seed }, frame);
+        Host = new HeadlessHost(new HostOptions { DataDirectory = _directory.Path, LogToFile = false, Seed = seed }, frame);
     }
 
     public HeadlessHost Host { get; }
@@ -35,12 +36,6 @@ internal sealed class EngineHost : IDisposable
     {
         Time.TimeScale = 1f;
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _directory.Dispose();
     }
 }

@@ -63,6 +63,24 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void Playing_again_finds_its_waits_already_over()
+    {
+        var sequence = new Sequence();
+        var wait = new WaitForDuration(1f);
+        sequence.AddStep(wait);
+        sequence.Start();
+        _host.Step();
+        for (int i = 0; i < 5; i++) sequence.Tick(EngineHost.Dt);
+        Assert.True(sequence.IsComplete);
+
+        sequence.Restart();
+        sequence.Tick(EngineHost.Dt);
+
+        Assert.True(sequence.IsComplete);
+        Assert.True(wait.timer.Stopped);
+    }
+
+    [Fact]
     public void Adding_a_step_while_running_is_refused()
     {
         var sequence = new Sequence();

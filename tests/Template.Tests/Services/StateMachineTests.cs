@@ -26,9 +26,7 @@ public sealed class StateMachineTests
 
     private sealed class WalkState : State, IState
     {
-        public void OnEnter()
-        {
-        }
+        public void OnEnter() => Log.Info("entered");
 
         public void Tick()
         {
@@ -116,8 +114,8 @@ public sealed class StateMachineTests
         _machine.SetState(walk);
         _machine.SetState(walk);
 
-        Assert.Equal(2, log.Entries.Count);
-        Assert.All(log.Entries, e => Assert.Equal(new LogEntry(LogLevel.Info, "Player (WalkState)"), e));
+        Assert.Equal(["Player (WalkState)", "entered", "Player (WalkState)"], log.Entries.Select(e => e.Message));
+        Assert.All(log.Entries, e => Assert.Equal(LogLevel.Info, e.Level));
     }
 
     [Fact]
