@@ -103,6 +103,20 @@ public sealed class AnimationSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_job_completed_by_a_stop_may_stop_other_jobs_of_its_type()
+    {
+        Transform first = NewTarget("First");
+        Transform second = NewTarget("Second");
+        Slide(second);
+        Slide(first).OnFinished = () => AnimationSystem<SlideJob>.StopAnimation(second, completeAnimations: false);
+
+        AnimationSystem<SlideJob>.StopAnimation(first);
+
+        Assert.Equal((1f, 0f), (first.LocalPosition.X, second.LocalPosition.X));
+        Assert.Equal((0, 4), (Slides.RunningCount, Slides.PooledCount));
+    }
+
+    [Fact]
     public void Stopping_a_type_never_used_does_nothing()
     {
         AnimationSystem<FadeJob>.StopAnimation(NewTarget());
