@@ -15,8 +15,6 @@ public static class Engine
     private static readonly List<IFrameSystem>[] s_systems = CreateSystemLists();
     private static bool s_launched;
 
-    public static bool IsLaunched => s_launched;
-
     /// <summary>Set by <see cref="Quit"/>; hosts stop after the current frame.</summary>
     public static bool QuitRequested { get; private set; }
 

@@ -51,21 +51,6 @@ public static class EngineRandom
         }
     }
 
-    /// <summary>A point inside the unit sphere, uniformly.</summary>
-    public static Vector3 InsideUnitSphere
-    {
-        get
-        {
-            Vector3 p;
-            do
-            {
-                p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-            }
-            while (p.LengthSquared() > 1f);
-            return p;
-        }
-    }
-
     private static uint NextBelow(uint bound)
     {
         // Lemire's method without the bias.

@@ -8,13 +8,6 @@ public readonly record struct LayerMask(int Value)
 
     public bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1 << layer)) != 0;
 
-    public static LayerMask FromLayers(params ReadOnlySpan<int> layers)
-    {
-        int v = 0;
-        foreach (int l in layers) v |= 1 << l;
-        return new LayerMask(v);
-    }
-
     /// <summary>The mask of the named layers; unknown names are skipped.</summary>
     public static LayerMask GetMask(params ReadOnlySpan<string> names)
     {

@@ -20,8 +20,6 @@ public sealed class Scene
 
     public bool IsPersistentScene { get; }
 
-    public int RootCount => Roots.Count;
-
     internal List<SceneObject> Roots { get; } = [];
 
     /// <summary>Appends the top-level objects, in sibling order.</summary>

@@ -48,10 +48,6 @@ public sealed class SceneObject : EngineObject
     /// <summary>Active itself and every parent active.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public int ComponentCount => _components.Count;
-
-    public Component GetComponentAt(int index) => _components[index];
-
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool active)
@@ -153,8 +149,6 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>First active object with that tag.</summary>
     public static SceneObject? FindWithTag(string tag) => World.Find(o => o.Tag == tag);
-
-    public static void FindAllWithTag(string tag, List<SceneObject> results) => World.FindAll(tag, results);
 
     /// <summary>First component of that type on an active object (or any object, with <paramref name="includeInactive"/>).</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class => World.FindFirst<T>(includeInactive);

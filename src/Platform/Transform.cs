@@ -149,9 +149,6 @@ public class Transform : Component
         Position = position;
     }
 
-    public void Translate(Vector3 delta, bool worldSpace = false) =>
-        Position += worldSpace ? delta : TransformDirection(delta);
-
     /// <summary>Rotates by euler degrees about local axes (or world axes).</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
@@ -267,15 +264,6 @@ public class Transform : Component
             if (found is not null) return found;
         }
         return null;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (Transform? t = this; t is not null; t = t._parent)
-        {
-            if (t == other) return true;
-        }
-        return false;
     }
 
     internal List<Transform> Children => _children;

@@ -532,19 +532,6 @@ internal static class World
         return null;
     }
 
-    public static void FindAll(string tag, List<SceneObject> results)
-    {
-        ForEachRoot(root => CollectTagged(root, tag, results));
-    }
-
-    private static void CollectTagged(SceneObject obj, string tag, List<SceneObject> results)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        if (obj.Tag == tag) results.Add(obj);
-        List<Transform> children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) CollectTagged(children[i].SceneObject, tag, results);
-    }
-
     public static T? FindFirst<T>(bool includeInactive) where T : class
     {
         T? found = FindFirstIn<T>(SceneManager.ActiveScene, includeInactive);

@@ -29,13 +29,6 @@ public static class QualitySettings
         return true;
     }
 
-    public static bool IncreaseLevel()
-    {
-        if (s_level == s_names.Length - 1) return false;
-        s_level++;
-        return true;
-    }
-
     /// <summary>Multisample anti-aliasing on at the top level only.</summary>
     public static bool AntiAliasing => s_level == s_names.Length - 1;
 
