@@ -34,7 +34,7 @@ public static class Engine
     /// <summary>Destroys everything and returns every piece of static engine and game state to its start.</summary>
     public static void Reset()
     {
-        foreach (SceneObject root in AllRoots()) EngineObject.DestroyImmediate(root);
+        World.DestroyAll();
         World.Reset();
         Action[] resets;
         lock (s_resets) resets = [.. s_resets];
@@ -119,13 +119,5 @@ public static class Engine
         var lists = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
         for (int i = 0; i < lists.Length; i++) lists[i] = [];
         return lists;
-    }
-
-    private static List<SceneObject> AllRoots()
-    {
-        var roots = new List<SceneObject>();
-        SceneManager.ActiveScene.GetRootObjects(roots);
-        SceneManager.PersistentScene.GetRootObjects(roots);
-        return roots;
     }
 }

@@ -11,7 +11,6 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = new(4);
     private string _name;
     private bool _activeSelf = true;
-    private bool _activeInHierarchy;
 
     public SceneObject(string name = "Object", Transform? parent = null)
     {
@@ -21,7 +20,7 @@ public sealed class SceneObject : EngineObject
         _components.Add(Transform);
         Scene = parent?.SceneObject.Scene ?? SceneManager.SceneForNewObjects;
         World.AddRoot(this, Scene);
-        _activeInHierarchy = true;
+        ActiveInHierarchy = true;
         Transform.Awoken = true;
         if (parent is not null) Transform.SetParent(parent, keepWorldPlacement: false);
     }
@@ -46,7 +45,7 @@ public sealed class SceneObject : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
-    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool ActiveInHierarchy { get; internal set; }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -111,7 +110,7 @@ public sealed class SceneObject : EngineObject
     /// <summary>First match on this object or its descendants, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own is not null) return own;
         List<Transform> children = Transform.Children;
@@ -125,7 +124,7 @@ public sealed class SceneObject : EngineObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy) return;
+        if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
         List<Transform> children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
@@ -158,12 +157,6 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> Components => _components;
 
-    internal bool ActiveInHierarchyFlag
-    {
-        get => _activeInHierarchy;
-        set => _activeInHierarchy = value;
-    }
-
     internal int BuildRank { get; set; }
 
     internal void MoveToScene(Scene scene)
@@ -171,12 +164,6 @@ public sealed class SceneObject : EngineObject
         Scene = scene;
         List<Transform> children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(scene);
-    }
-
-    internal void OnHierarchyChanged(bool wasActive)
-    {
-        bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
-        if (wasActive != (parentActive && _activeSelf)) World.RefreshActivation(this);
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

@@ -78,7 +78,7 @@ public static class Storage
     /// <summary>Test seam: runs after the temporary file is complete, before it replaces the old one.</summary>
     internal static Action<string>? BeforeReplace { get; set; }
 
-    internal static void TryDelete(string path)
+    private static void TryDelete(string path)
     {
         try
         {

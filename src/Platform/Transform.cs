@@ -37,9 +37,6 @@ public class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped on every change of this transform's world placement; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
-
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -187,7 +184,6 @@ public class Transform : Component
             worldScale = LossyScale;
         }
 
-        bool wasActive = SceneObject.ActiveInHierarchy;
         if (_parent is null) World.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
         _parent = parent;
@@ -207,7 +203,7 @@ public class Transform : Component
             _localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
         }
         MarkDirty();
-        SceneObject.OnHierarchyChanged(wasActive);
+        World.RefreshActivation(SceneObject);
     }
 
     /// <summary>Position among the parent's children (or among the scene's top-level objects); later ones draw above.</summary>
@@ -254,18 +250,6 @@ public class Transform : Component
         return null;
     }
 
-    /// <summary>Depth-first search of the whole subtree by name.</summary>
-    public Transform? FindDeep(string name)
-    {
-        foreach (Transform child in _children)
-        {
-            if (child.SceneObject.Name == name) return child;
-            Transform? found = child.FindDeep(name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
     internal List<Transform> Children => _children;
 
     internal void DetachForDestroy()
@@ -280,7 +264,6 @@ public class Transform : Component
         if (_worldDirty) return;
         _worldDirty = true;
         _inverseDirty = true;
-        Version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -7,9 +7,9 @@ namespace Zorv.Platform;
 /// </summary>
 internal static class World
 {
-    private static readonly List<Behaviour> s_updates = [];
-    private static readonly List<Behaviour> s_lateUpdates = [];
-    private static readonly List<Behaviour> s_fixedUpdates = [];
+    private static readonly FrameList s_updates = new("Update", static b => b.RunUpdate());
+    private static readonly FrameList s_lateUpdates = new("LateUpdate", static b => b.RunLateUpdate());
+    private static readonly FrameList s_fixedUpdates = new("FixedUpdate", static b => b.RunFixedUpdate());
     private static readonly List<Behaviour> s_pending = [];
     private static readonly List<Behaviour> s_pendingSwap = [];
     private static readonly List<Component> s_buildQueue = [];
@@ -18,7 +18,6 @@ internal static class World
     private static readonly HashSet<SceneObject> s_rankedRoots = [];
     private static readonly Stack<List<Component>> s_listPool = new();
     private static readonly Stack<List<SceneObject>> s_objectListPool = new();
-    private static bool s_updatesDirty, s_lateDirty, s_fixedDirty;
     private static int s_buildDepth;
     private static long s_enableSequence;
 
@@ -40,7 +39,6 @@ internal static class World
         Routines.Clear();
         s_buildDepth = 0;
         s_enableSequence = 0;
-        s_updatesDirty = s_lateDirty = s_fixedDirty = false;
     }
 
     // ---- top-level objects ----
@@ -92,7 +90,7 @@ internal static class World
     {
         bool parentActive = obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         bool active = parentActive && obj.ActiveSelf;
-        if (active == obj.ActiveInHierarchyFlag) return;
+        if (active == obj.ActiveInHierarchy) return;
         if (active)
         {
             List<Component> woken = RentList();
@@ -109,7 +107,7 @@ internal static class World
 
     private static void Activate(SceneObject obj, List<Component> woken)
     {
-        obj.ActiveInHierarchyFlag = true;
+        obj.ActiveInHierarchy = true;
         List<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -126,8 +124,8 @@ internal static class World
 
     private static void Deactivate(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchyFlag) return;
-        obj.ActiveInHierarchyFlag = false;
+        if (!obj.ActiveInHierarchy) return;
+        obj.ActiveInHierarchy = false;
         List<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -183,14 +181,19 @@ internal static class World
 
     private static void Create(Component c)
     {
-        if (c.Awoken) return;
+        if (!c.Awoken) Call(c, static x => x.RunCreation(), "Awake");
+    }
+
+    /// <summary>Runs one callback; a throwing one is logged and the frame goes on.</summary>
+    public static void Call<T>(T target, Action<T> callback, string what) where T : Component
+    {
         try
         {
-            c.RunCreation();
+            callback(target);
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Awake of " + c);
+            Log.Exception(e, what + " of " + target);
         }
     }
 
@@ -211,29 +214,18 @@ internal static class World
             b.Pending = true;
             s_pending.Add(b);
         }
-        try
-        {
-            b.RunEnable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "OnEnable of " + b);
-        }
+        Call(b, static x => x.RunEnable(), "OnEnable");
     }
 
     private static void Disable(Behaviour b)
     {
         if (!b.EnabledRunning) return;
         b.EnabledRunning = false;
-        RemoveFromFrameLists(b);
-        try
-        {
-            b.RunDisable();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "OnDisable of " + b);
-        }
+        BehaviourCallbacks c = b.Callbacks;
+        if (c.HasUpdate) s_updates.Remove(b);
+        if (c.HasLateUpdate) s_lateUpdates.Remove(b);
+        if (c.HasFixedUpdate) s_fixedUpdates.Remove(b);
+        Call(b, static x => x.RunDisable(), "OnDisable");
     }
 
     // ---- frame phases ----
@@ -242,10 +234,6 @@ internal static class World
     public static void StartPending()
     {
         if (s_pending.Count == 0) return;
-        // Binary insertion needs lists without holes.
-        CompactIfDirty(s_updates, ref s_updatesDirty);
-        CompactIfDirty(s_lateUpdates, ref s_lateDirty);
-        CompactIfDirty(s_fixedUpdates, ref s_fixedDirty);
         s_pendingSwap.AddRange(s_pending);
         s_pending.Clear();
         s_pendingSwap.Sort(static (a, b) => a.SortKey.CompareTo(b.SortKey));
@@ -256,80 +244,22 @@ internal static class World
             if (!b.EnabledRunning) continue;
             if (!b.Started)
             {
-                try
-                {
-                    b.RunStart();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "Start of " + b);
-                }
+                Call(b, static x => x.RunStart(), "Start");
                 if (!b.EnabledRunning) continue;
             }
             BehaviourCallbacks c = b.Callbacks;
-            if (c.HasUpdate) InsertSorted(s_updates, b);
-            if (c.HasLateUpdate) InsertSorted(s_lateUpdates, b);
-            if (c.HasFixedUpdate) InsertSorted(s_fixedUpdates, b);
+            if (c.HasUpdate) s_updates.Insert(b);
+            if (c.HasLateUpdate) s_lateUpdates.Insert(b);
+            if (c.HasFixedUpdate) s_fixedUpdates.Insert(b);
         }
         s_pendingSwap.Clear();
     }
 
-    public static void RunUpdates()
-    {
-        List<Behaviour> list = s_updates;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b is null || !b.EnabledRunning) continue;
-            try
-            {
-                b.RunUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Update of " + b);
-            }
-        }
-        CompactIfDirty(s_updates, ref s_updatesDirty);
-    }
+    public static void RunUpdates() => s_updates.Run();
 
-    public static void RunLateUpdates()
-    {
-        List<Behaviour> list = s_lateUpdates;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b is null || !b.EnabledRunning) continue;
-            try
-            {
-                b.RunLateUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "LateUpdate of " + b);
-            }
-        }
-        CompactIfDirty(s_lateUpdates, ref s_lateDirty);
-    }
+    public static void RunLateUpdates() => s_lateUpdates.Run();
 
-    public static void RunFixedUpdates()
-    {
-        List<Behaviour> list = s_fixedUpdates;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b is null || !b.EnabledRunning) continue;
-            try
-            {
-                b.RunFixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "FixedUpdate of " + b);
-            }
-        }
-        CompactIfDirty(s_fixedUpdates, ref s_fixedDirty);
-    }
+    public static void RunFixedUpdates() => s_fixedUpdates.Run();
 
     public static void RunRoutines()
     {
@@ -349,47 +279,6 @@ internal static class World
             if (r.IsFinished) finished = true;
         }
         if (finished) list.RemoveAll(static r => r.IsFinished);
-    }
-
-    private static void InsertSorted(List<Behaviour> list, Behaviour b)
-    {
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (list[mid].SortKey <= b.SortKey) lo = mid + 1;
-            else hi = mid;
-        }
-        list.Insert(lo, b);
-    }
-
-    private static void RemoveFromFrameLists(Behaviour b)
-    {
-        BehaviourCallbacks c = b.Callbacks;
-        if (c.HasUpdate && Null(s_updates, b)) s_updatesDirty = true;
-        if (c.HasLateUpdate && Null(s_lateUpdates, b)) s_lateDirty = true;
-        if (c.HasFixedUpdate && Null(s_fixedUpdates, b)) s_fixedDirty = true;
-    }
-
-    // Slots are nulled, not removed, so a list being iterated keeps its indices.
-    private static bool Null(List<Behaviour> list, Behaviour b)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], b))
-            {
-                list[i] = null!;
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static void CompactIfDirty(List<Behaviour> list, ref bool dirty)
-    {
-        if (!dirty) return;
-        list.RemoveAll(static b => b is null);
-        dirty = false;
     }
 
     // ---- destroy ----
@@ -443,17 +332,7 @@ internal static class World
     {
         if (c.IsDestroyed) return;
         if (c is Behaviour b) Disable(b);
-        if (c.Awoken)
-        {
-            try
-            {
-                c.RunDestroy();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "OnDestroy of " + c);
-            }
-        }
+        if (c.Awoken) Call(c, static x => x.RunDestroy(), "OnDestroy");
         c.IsDestroyed = true;
         c.SceneObject.RemoveComponent(c);
     }
@@ -461,25 +340,16 @@ internal static class World
     private static void DestroyObject(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        bool wasActive = obj.ActiveInHierarchyFlag;
         List<SceneObject> subtree = RentObjectList();
         Collect(obj, subtree);
-        if (wasActive) Deactivate(obj);
+        Deactivate(obj);
         for (int i = 0; i < subtree.Count; i++)
         {
             List<Component> components = subtree[i].Components;
             for (int j = 0; j < components.Count; j++)
             {
                 Component c = components[j];
-                if (!c.Awoken || c.IsDestroyed) continue;
-                try
-                {
-                    c.RunDestroy();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, "OnDestroy of " + c);
-                }
+                if (c.Awoken && !c.IsDestroyed) Call(c, static x => x.RunDestroy(), "OnDestroy");
             }
         }
         obj.Transform.DetachForDestroy();
@@ -551,16 +421,26 @@ internal static class World
 
     public static void FindAllComponents<T>(List<T> results, bool includeInactive) where T : class
     {
-        ForEachRoot(root => root.GetComponentsInChildren(results, includeInactive));
+        List<SceneObject> roots = RentLoadedRoots();
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        ReturnObjectList(roots);
     }
 
-    private static void ForEachRoot(Action<SceneObject> action)
+    /// <summary>Destroys every object of the active and the persistent scene, now.</summary>
+    public static void DestroyAll()
+    {
+        List<SceneObject> roots = RentLoadedRoots();
+        for (int i = 0; i < roots.Count; i++) EngineObject.DestroyImmediate(roots[i]);
+        ReturnObjectList(roots);
+    }
+
+    // A copy, so destroying while walking it is safe.
+    private static List<SceneObject> RentLoadedRoots()
     {
         List<SceneObject> roots = RentObjectList();
         roots.AddRange(SceneManager.ActiveScene.Roots);
         roots.AddRange(SceneManager.PersistentScene.Roots);
-        for (int i = 0; i < roots.Count; i++) action(roots[i]);
-        ReturnObjectList(roots);
+        return roots;
     }
 
     // ---- scratch lists (destroys and activations can nest) ----

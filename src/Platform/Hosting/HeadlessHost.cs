@@ -82,15 +82,6 @@ public sealed class HeadlessHost : IDisposable
 
     public void KeyUp(Key key) => Input.SubmitKey(key, false);
 
-    /// <summary>Down, one frame, up, one frame.</summary>
-    public void Tap(Vector2 position)
-    {
-        PointerDown(position);
-        Step();
-        PointerUp();
-        Step();
-    }
-
     public void Dispose()
     {
         if (_disposed) return;
