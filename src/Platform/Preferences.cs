@@ -48,7 +48,7 @@ public static class Preferences
     public static void SetInt(string key, int value)
     {
         EnsureLoaded();
-        RemoveOthers(key, s_ints);
+        RemoveEverywhere(key);
         s_ints[key] = value;
         s_dirty = true;
     }
@@ -56,7 +56,7 @@ public static class Preferences
     public static void SetFloat(string key, float value)
     {
         EnsureLoaded();
-        RemoveOthers(key, s_floats);
+        RemoveEverywhere(key);
         s_floats[key] = value;
         s_dirty = true;
     }
@@ -65,7 +65,7 @@ public static class Preferences
     {
         ArgumentNullException.ThrowIfNull(value);
         EnsureLoaded();
-        RemoveOthers(key, s_strings);
+        RemoveEverywhere(key);
         s_strings[key] = value;
         s_dirty = true;
     }
@@ -79,7 +79,7 @@ public static class Preferences
     public static void DeleteKey(string key)
     {
         EnsureLoaded();
-        s_dirty |= s_ints.Remove(key) | s_floats.Remove(key) | s_strings.Remove(key);
+        s_dirty |= RemoveEverywhere(key);
     }
 
     public static void DeleteAll()
@@ -172,12 +172,7 @@ public static class Preferences
             ? section.EnumerateObject()
             : [];
 
-    private static void RemoveOthers<T>(string key, Dictionary<string, T> keep)
-    {
-        if (!ReferenceEquals(keep, s_ints)) s_ints.Remove(key);
-        if (!ReferenceEquals(keep, s_floats)) s_floats.Remove(key);
-        if (!ReferenceEquals(keep, s_strings)) s_strings.Remove(key);
-    }
+    private static bool RemoveEverywhere(string key) => s_ints.Remove(key) | s_floats.Remove(key) | s_strings.Remove(key);
 
     private static void Reset()
     {

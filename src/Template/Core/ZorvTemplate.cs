@@ -88,6 +88,7 @@ public sealed class ZorvTemplate : SingletonBehaviour<ZorvTemplate>
 
         Screen.SleepTimeout = Screen.NeverSleep;
         Haptics.Service.Initialize();
+        // Start-up reads the stored setting once; the value itself is not needed here.
         _ = Haptics.Service.VibrationEnabled;
 
         string previous = Preferences.GetString(PREFS_GAME_VERSION, FIRST_LAUNCH_VERSION);
