@@ -69,9 +69,9 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void Deactivating_the_object_or_disabling_the_behaviour_stops_callbacks_until_reenabled(bool deactivateObject, bool _)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Deactivating_the_object_or_disabling_the_behaviour_stops_callbacks_until_reenabled(bool deactivateObject)
     {
         var o = new SceneObject("o");
         var r = o.AddComponent<DefaultRecorder>();
