@@ -47,33 +47,14 @@ public abstract class Tween : IWaitObject
     /// <summary>A safe reference to this tween that outlives its recycling.</summary>
     public TweenHandle Handle => new(this, Version);
 
-    public object? Id => _id;
-
-    /// <summary>What the tween animates, used by kill-by-target; an engine object that stops existing kills the tween.</summary>
-    public object? Target => _target;
-
     /// <summary>Seconds of one loop, without the delay.</summary>
     public float Duration => _duration;
 
     /// <summary>Seconds of all loops, without the delay; infinity for endless loops.</summary>
     public float FullDuration => _loops < 0 && _duration > 0f ? float.PositiveInfinity : _duration * EffectiveLoops;
 
-    public float Delay => _delay;
-
-    /// <summary>Seconds played since the delay ended, over all loops.</summary>
-    public float Elapsed => (float)_fullTime;
-
     /// <summary>Loops played to the end so far.</summary>
     public int CompletedLoops => _completed ? EffectiveLoops : _loop;
-
-    /// <summary>-1 for endless.</summary>
-    public int Loops => _loops;
-
-    public LoopType LoopType => _loopType;
-
-    public Ease Ease => _ease;
-
-    public bool IsUnscaled => _unscaled;
 
     /// <summary>False once killed (or completed, which kills it).</summary>
     public bool IsActive => !_killed;
@@ -81,16 +62,8 @@ public abstract class Tween : IWaitObject
     /// <summary>Active and not paused (a tween inside a sequence plays with its sequence).</summary>
     public bool IsPlaying => !_killed && Root._playing;
 
-    public bool IsComplete => _completed;
-
     /// <summary>True while the tween has neither completed nor been killed.</summary>
     public bool KeepWaiting => !_killed && !_completed;
-
-    /// <summary>True once the delay is over and the tween has applied its first value.</summary>
-    public bool HasStarted => _started;
-
-    /// <summary>The sequence this tween belongs to, or null for a top-level tween.</summary>
-    public Sequence? Sequence => _parent;
 
     internal Tween Root
     {

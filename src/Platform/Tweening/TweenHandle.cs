@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Zorv.Platform.Tweening;
 
 /// <summary>
@@ -23,24 +21,8 @@ public readonly struct TweenHandle : IWaitObject, IEquatable<TweenHandle>
 
     public bool IsActive => Tween is { IsActive: true };
 
-    public bool IsPlaying => Tween is { IsPlaying: true };
-
     /// <summary>True while the tween has neither completed nor been killed.</summary>
     public bool KeepWaiting => Tween is { KeepWaiting: true };
-
-    public bool TryGet([MaybeNullWhen(false)] out Tween tween)
-    {
-        tween = Tween;
-        return tween is { IsActive: true };
-    }
-
-    public void Pause() => Tween?.Pause();
-
-    public void Play() => Tween?.Play();
-
-    public void Restart() => Tween?.Restart();
-
-    public void Complete() => Tween?.Complete();
 
     public void Kill(bool complete = false) => Tween?.Kill(complete);
 

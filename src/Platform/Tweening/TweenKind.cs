@@ -3,7 +3,7 @@ namespace Zorv.Platform.Tweening;
 /// <summary>What a <see cref="Tweener"/> reads and writes.</summary>
 internal enum TweenKind
 {
-    /// <summary>Nothing: a timer for delayed calls.</summary>
+    /// <summary>Nothing: a tweener waiting in the pool.</summary>
     Empty,
     Position,
     LocalPosition,

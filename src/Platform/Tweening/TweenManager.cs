@@ -24,19 +24,7 @@ internal sealed class TweenManager : IFrameSystem
     public FrameStage Stage => FrameStage.Tweens;
 
     /// <summary>Top-level tweens that have not been killed.</summary>
-    public static int ActiveCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < s_active.Count; i++)
-            {
-                Tween t = s_active[i];
-                if (!t._killed && t._parent is null) n++;
-            }
-            return n;
-        }
-    }
+    public static int ActiveCount => CountSelected(null, byTarget: false);
 
     public static Tweener SpawnTweener()
     {
@@ -63,13 +51,13 @@ internal sealed class TweenManager : IFrameSystem
         for (int i = 0; i < count; i++)
         {
             Tween t = s_active[i];
-            if (!t._killed && t._parent is null) Advance(t);
+            if (IsLive(t)) Advance(t);
         }
     }
 
     public static void Kill(Tween t, bool complete)
     {
-        if (t._killed || t._parent is not null) return;
+        if (!IsLive(t)) return;
         if (complete && !t._completed && !t.LostTarget())
         {
             t.GotoFull(t._elapsed, forceComplete: true);
@@ -91,57 +79,11 @@ internal sealed class TweenManager : IFrameSystem
     }
 
     /// <summary>Kills top-level tweens whose id (or target) equals <paramref name="key"/>; null matches none.</summary>
-    public static int KillMatching(object? key, bool byTarget, bool complete)
-    {
-        if (key is null) return 0;
-        int n = 0;
-        // Tweens that completion callbacks start are not part of this kill.
-        int count = s_active.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Tween t = s_active[i];
-            if (t._killed || t._parent is not null || !Equals(byTarget ? t._target : t._id, key)) continue;
-            Kill(t, complete);
-            n++;
-        }
-        return n;
-    }
+    public static int KillMatching(object? key, bool byTarget, bool complete) => key is null ? 0 : KillSelected(key, byTarget, complete);
 
-    public static int KillAll(bool complete)
-    {
-        int n = 0;
-        int count = s_active.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Tween t = s_active[i];
-            if (t._killed || t._parent is not null) continue;
-            Kill(t, complete);
-            n++;
-        }
-        return n;
-    }
+    public static int KillAll(bool complete) => KillSelected(null, byTarget: false, complete);
 
-    public static int CountMatching(object? key, bool byTarget)
-    {
-        if (key is null) return 0;
-        int n = 0;
-        for (int i = 0; i < s_active.Count; i++)
-        {
-            Tween t = s_active[i];
-            if (!t._killed && t._parent is null && Equals(byTarget ? t._target : t._id, key)) n++;
-        }
-        return n;
-    }
-
-    public static void SetPlaying(object? key, bool byTarget, bool playing)
-    {
-        if (key is null) return;
-        for (int i = 0; i < s_active.Count; i++)
-        {
-            Tween t = s_active[i];
-            if (!t._killed && t._parent is null && Equals(byTarget ? t._target : t._id, key)) t._playing = playing;
-        }
-    }
+    public static int CountMatching(object? key, bool byTarget) => key is null ? 0 : CountSelected(key, byTarget);
 
     public static void ReturnToPool(Tween t)
     {
@@ -160,6 +102,37 @@ internal sealed class TweenManager : IFrameSystem
         s_random = x;
         return (int)(x % (uint)max);
     }
+
+    /// <summary>Kills the live top-level tweens <paramref name="key"/> selects (all of them for null).</summary>
+    private static int KillSelected(object? key, bool byTarget, bool complete)
+    {
+        int n = 0;
+        // Tweens that completion callbacks start are not part of this kill.
+        int count = s_active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = s_active[i];
+            if (!Selects(t, key, byTarget)) continue;
+            Kill(t, complete);
+            n++;
+        }
+        return n;
+    }
+
+    private static int CountSelected(object? key, bool byTarget)
+    {
+        int n = 0;
+        for (int i = 0; i < s_active.Count; i++)
+        {
+            if (Selects(s_active[i], key, byTarget)) n++;
+        }
+        return n;
+    }
+
+    private static bool IsLive(Tween t) => !t._killed && t._parent is null;
+
+    private static bool Selects(Tween t, object? key, bool byTarget) =>
+        IsLive(t) && (key is null || Equals(byTarget ? t._target : t._id, key));
 
     private static void Advance(Tween t)
     {
@@ -188,8 +161,7 @@ internal sealed class TweenManager : IFrameSystem
         for (int read = 0; read < s_active.Count; read++)
         {
             Tween t = s_active[read];
-            if (t._killed || t._parent is not null) continue;
-            s_active[write++] = t;
+            if (IsLive(t)) s_active[write++] = t;
         }
         s_active.RemoveRange(write, s_active.Count - write);
     }

@@ -41,12 +41,6 @@ public sealed class Tweener : Tween
     {
     }
 
-    /// <summary>The value at the start, once captured (rotations as quaternion X, Y, Z, W).</summary>
-    public Vector4 StartValue => _start;
-
-    /// <summary>The value at the end, once captured.</summary>
-    public Vector4 EndValue => _end;
-
     /// <summary>Treats the given end as an offset from the start value (for rotations: a further rotation). Set before <see cref="From"/>.</summary>
     public Tweener SetRelative(bool relative = true)
     {
@@ -60,7 +54,7 @@ public sealed class Tweener : Tween
     /// </summary>
     public Tweener From()
     {
-        if (_killed || _started || _captured || _kind == TweenKind.Empty || LostTarget()) return this;
+        if (_killed || _started || _captured || LostTarget()) return this;
         _captured = true;
         if (_kind == TweenKind.Text)
         {
@@ -112,7 +106,7 @@ public sealed class Tweener : Tween
 
     private protected override void Startup()
     {
-        if (_kind == TweenKind.Empty || LostTarget()) return;
+        if (LostTarget()) return;
         if (_kind == TweenKind.Text)
         {
             if (!_captured) _fromText = ((ITextTarget)_subject!).Text ?? "";
@@ -128,7 +122,6 @@ public sealed class Tweener : Tween
 
     private protected override void Evaluate(int previousLoop, int loop, float loopTime)
     {
-        if (_kind == TweenKind.Empty) return;
         if (LostTarget())
         {
             TweenManager.KillQuietly(Root);
@@ -166,7 +159,7 @@ public sealed class Tweener : Tween
     internal override void Rewind()
     {
         base.Rewind();
-        if (!_started || _kind == TweenKind.Empty || LostTarget()) return;
+        if (!_started || LostTarget()) return;
         if (_kind == TweenKind.Text)
         {
             ((ITextTarget)_subject!).Text = _fromText;

@@ -4,9 +4,9 @@ using Zorv.Platform.Rendering;
 namespace Zorv.Platform.Tweening;
 
 /// <summary>
-/// Starting tweens of values behind a getter and setter, sequences and delayed calls, and
-/// controlling running tweens by id, by target or all at once. Kills and pauses here act on
-/// top-level tweens; the tweens inside a sequence go with it.
+/// Starting tweens of values behind a getter and setter and sequences, and killing running
+/// tweens by id, by target or all at once. Kills here act on top-level tweens; the tweens
+/// inside a sequence go with it.
 /// </summary>
 public static class Tweens
 {
@@ -32,15 +32,6 @@ public static class Tweens
     /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and friends.</summary>
     public static Sequence Sequence() => TweenManager.SpawnSequence();
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> (scaled unless set otherwise).</summary>
-    public static Tweener DelayedCall(float seconds, Action callback)
-    {
-        Tweener t = TweenManager.SpawnTweener();
-        t.Setup(TweenKind.Empty, null, default, seconds);
-        t._onComplete = callback;
-        return t;
-    }
-
     /// <summary>Kills the tweens with this id; returns how many.</summary>
     public static int Kill(object? id, bool complete = false) => TweenManager.KillMatching(id, byTarget: false, complete);
 
@@ -51,12 +42,6 @@ public static class Tweens
 
     /// <summary>Jumps the tweens with this id to their end and kills them.</summary>
     public static int Complete(object? id) => TweenManager.KillMatching(id, byTarget: false, complete: true);
-
-    public static void Pause(object? id) => TweenManager.SetPlaying(id, byTarget: false, playing: false);
-
-    public static void Play(object? id) => TweenManager.SetPlaying(id, byTarget: false, playing: true);
-
-    public static bool IsTweening(object? id) => TweenManager.CountMatching(id, byTarget: false) > 0;
 
     public static bool IsTweeningTarget(object? target) => TweenManager.CountMatching(target, byTarget: true) > 0;
 
