@@ -10,19 +10,16 @@ public sealed class AudioClip
     private float[] _pcmFloat = [];
 
     public AudioClip(string name, short[] samples, int channels, int sampleRate)
-    {
-        Name = name;
-        Channels = CheckChannels(channels);
-        SampleRate = CheckRate(sampleRate);
-        SetData(samples);
-    }
+        : this(name, channels, sampleRate) => SetData(samples);
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, channels, sampleRate) => SetData(samples);
+
+    private AudioClip(string name, int channels, int sampleRate)
     {
         Name = name;
         Channels = CheckChannels(channels);
         SampleRate = CheckRate(sampleRate);
-        SetData(samples);
     }
 
     public string Name { get; set; }

@@ -72,7 +72,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            float f = FocalLength;
             float a = (FarClip + NearClip) / (FarClip - NearClip);
             float b = -2f * FarClip * NearClip / (FarClip - NearClip);
             return new Matrix4x4(
@@ -86,7 +86,7 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         Vector3 cam = Vector3.Transform(world, ViewMatrix);
-        float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float f = FocalLength;
         float z = cam.Z == 0f ? 1e-6f : cam.Z;
         float ndcX = cam.X * f / Aspect / z;
         float ndcY = cam.Y * f / z;
@@ -107,9 +107,12 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position, dir);
     }
 
+    /// <summary>The projection's vertical scale: 1 / tan(half the vertical field of view).</summary>
+    private float FocalLength => 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+
     private Vector3 ScreenToCamera(Vector2 screen, float depth)
     {
-        float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float f = FocalLength;
         float ndcX = screen.X / PixelWidth * 2f - 1f;
         float ndcY = screen.Y / PixelHeight * 2f - 1f;
         return new Vector3(ndcX * depth * Aspect / f, ndcY * depth / f, depth);

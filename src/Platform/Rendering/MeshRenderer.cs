@@ -40,6 +40,4 @@ public sealed class MeshRenderer : Renderer
             _ownsMaterial = true;
         }
     }
-
-    public bool CastShadows { get; set; } = true;
 }

@@ -19,8 +19,6 @@ public static class QualitySettings
         set => s_level = Math.Clamp(value, 0, s_names.Length - 1);
     }
 
-    public static string LevelName => s_names[s_level];
-
     /// <summary>Lowers one step; false when already at the lowest.</summary>
     public static bool DecreaseLevel()
     {
