@@ -113,15 +113,7 @@ internal sealed unsafe class MeshUploader : IGpuUploader<Mesh, GpuMesh>
             pos[i] = vertices[s];
             nor[i] = hasNormals ? normals[s] : Vector3.Zero;
             tex[i] = hasUv ? uv[s] : Vector2.Zero;
-            if (hasColors)
-            {
-                (byte r, byte g, byte b, byte a) = colors[s].ToBytes();
-                col[i] = new RlColor(r, g, b, a);
-            }
-            else
-            {
-                col[i] = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
-            }
+            col[i] = hasColors ? RaylibColors.ToRaylib(colors[s]) : RlColor.White;
         }
 
         var idx = new Span<ushort>(m.Indices, m.TriangleCount * 3);

@@ -23,7 +23,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>No display or GL driver: nothing was opened.</summary>
     public const int ExitNoDisplay = 3;
 
-    private readonly FrameTimes _frameTimes = new();
     private bool _ran;
     private bool _disposed;
     private int _appliedFps = int.MinValue;
@@ -38,12 +37,6 @@ public sealed class RaylibHost : IDisposable
     public HostOptions Options { get; }
 
     public WindowOptions Window { get; }
-
-    /// <summary>Frames stepped and drawn by <see cref="Run"/>.</summary>
-    public int FramesDrawn { get; private set; }
-
-    /// <summary>Median wall time of a frame in the last run, in seconds (includes waiting for the frame cap).</summary>
-    public float MedianFrameSeconds { get; private set; }
 
     /// <summary>Opens the window, launches the game and runs it until the window closes, the game quits or the frame limit; returns an exit code.</summary>
     public int Run(IGame game, int firstScene = 0)
@@ -105,6 +98,7 @@ public sealed class RaylibHost : IDisposable
         using var text = new TextRenderer(Window.FontPath);
         Engine.Launch(game, firstScene);
 
+        var frameTimes = new FrameTimes();
         bool captured = false;
         bool screenshotFailed = false;
         int frame = 0;
@@ -120,39 +114,44 @@ public sealed class RaylibHost : IDisposable
             frame++;
             bool last = Engine.QuitRequested || (Window.Frames is int max && frame >= max);
 
-            Rl.BeginDrawing();
-            scene.Render(frame, Screen.Width, Screen.Height);
-            text.Draw(frame, Screen.Height);
             if (last && Window.ScreenshotPath is not null)
             {
                 captured = true;
-                // Text sits in rlgl's batch until EndDrawing; the screenshot must include it.
-                Rlgl.DrawRenderBatchActive();
-                screenshotFailed = !WriteScreenshot(Window.ScreenshotPath);
+                screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath);
             }
-            Rl.EndDrawing();
+            else
+            {
+                DrawFrame(scene, text, frame, screenshotPath: null);
+            }
             Engine.EndFrame();
 
             long now = Stopwatch.GetTimestamp();
-            if (frame > 1) _frameTimes.Add((float)Stopwatch.GetElapsedTime(lastStamp, now).TotalSeconds);
+            if (frame > 1) frameTimes.Add((float)Stopwatch.GetElapsedTime(lastStamp, now).TotalSeconds);
             lastStamp = now;
         }
 
         // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
-        if (!captured && Window.ScreenshotPath is not null)
-        {
-            Rl.BeginDrawing();
-            scene.Render(frame, Screen.Width, Screen.Height);
-            text.Draw(frame, Screen.Height);
-            Rlgl.DrawRenderBatchActive();
-            screenshotFailed = !WriteScreenshot(Window.ScreenshotPath);
-            Rl.EndDrawing();
-        }
+        if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath);
 
-        FramesDrawn = frame;
-        MedianFrameSeconds = _frameTimes.Median();
-        Log.Info($"window: {frame} frames, median frame {MedianFrameSeconds * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} draws in the last frame");
+        Log.Info($"window: {frame} frames, median frame {frameTimes.Median() * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} draws in the last frame");
         return screenshotFailed ? ExitFailed : ExitOk;
+    }
+
+    /// <summary>Draws the world and the text; with a path, writes them to it before the swap. False when the screenshot failed.</summary>
+    private static bool DrawFrame(SceneRenderer scene, TextRenderer text, int frame, string? screenshotPath)
+    {
+        Rl.BeginDrawing();
+        scene.Render(frame, Screen.Width, Screen.Height);
+        text.Draw(frame, Screen.Height);
+        bool ok = true;
+        if (screenshotPath is not null)
+        {
+            // Text sits in rlgl's batch until EndDrawing; the screenshot must include it.
+            Rlgl.DrawRenderBatchActive();
+            ok = WriteScreenshot(screenshotPath);
+        }
+        Rl.EndDrawing();
+        return ok;
     }
 
     private static void SampleInput()

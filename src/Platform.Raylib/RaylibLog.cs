@@ -33,7 +33,7 @@ internal static unsafe class RaylibLog
     }
 
     /// <summary>Whether an info line from raylib is worth keeping.</summary>
-    internal static bool IsUsefulInfo(string message)
+    private static bool IsUsefulInfo(string message)
     {
         ReadOnlySpan<char> m = message.AsSpan().TrimStart();
         return m.StartsWith("> Renderer:", StringComparison.Ordinal)

@@ -28,7 +28,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> _overlays = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
-    private static readonly RlColor White = new((byte)255, (byte)255, (byte)255, (byte)255);
 
     private RenderTexture2D _target;
     private bool _hasTarget;
@@ -68,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
             Rl.EndTextureMode();
             // Render textures are stored bottom-up: a negative source height flips them upright.
             Rlgl.DisableColorBlend();
-            Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, White);
+            Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -83,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorld()
     {
         Camera? main = Camera.Main;
-        Rl.ClearBackground(main is null ? new RlColor((byte)0, (byte)0, (byte)0, (byte)255) : ToRaylib(main.ClearColor));
+        Rl.ClearBackground(main is null ? RlColor.Black : RaylibColors.ToRaylib(main.ClearColor));
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 projection2D = Rlgl.GetMatrixProjection();
@@ -216,11 +215,5 @@ internal sealed class SceneRenderer : IDisposable
         float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
         float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
-    internal static RlColor ToRaylib(Rendering.Color c)
-    {
-        (byte r, byte g, byte b, byte a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
     }
 }

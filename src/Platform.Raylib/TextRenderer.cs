@@ -2,8 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Zorv.Platform.Rendering;
 using Rl = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-using ZColor = Zorv.Platform.Rendering.Color;
 
 namespace Zorv.Platform.Raylib;
 
@@ -92,16 +90,10 @@ internal sealed unsafe class TextRenderer : IDisposable
             if (label.ShadowColor.A > 0f)
             {
                 float offset = MathF.Max(1f, MathF.Round(size * 0.06f));
-                Rl.DrawTextEx(_font, utf8, position + new Vector2(offset, offset), size, spacing, ToRaylib(label.ShadowColor));
+                Rl.DrawTextEx(_font, utf8, position + new Vector2(offset, offset), size, spacing, RaylibColors.ToRaylib(label.ShadowColor));
             }
-            Rl.DrawTextEx(_font, utf8, position, size, spacing, ToRaylib(label.Color));
+            Rl.DrawTextEx(_font, utf8, position, size, spacing, RaylibColors.ToRaylib(label.Color));
         }
-    }
-
-    private static RlColor ToRaylib(ZColor c)
-    {
-        (byte r, byte g, byte b, byte a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
     }
 
     /// <summary>Latin-1 and the punctuation a game's texts use.</summary>

@@ -19,9 +19,6 @@ public sealed unsafe class AudioPlayer : IDisposable
     private int _frame;
     private bool _disposed;
 
-    /// <summary>Sources with a raylib sound right now.</summary>
-    public int VoiceCount => _voiceList.Count;
-
     /// <summary>Call once per frame, after the engine step.</summary>
     public void Update()
     {
@@ -86,13 +83,12 @@ public sealed unsafe class AudioPlayer : IDisposable
 
         LoadedClip loaded = Load(clip);
         if (!loaded.IsValid) return;
-        if (!voice.HasSound || voice.Clip != loaded || voice.ClipVersion != loaded.Version)
+        // A reload of the clip released its aliases first, so an alias of this clip is of its current version.
+        if (voice.Clip != loaded)
         {
             ReleaseSound(voice);
             voice.Sound = Rl.LoadSoundAlias(loaded.Sound);
-            voice.HasSound = true;
             voice.Clip = loaded;
-            voice.ClipVersion = loaded.Version;
             voice.PlayCount = -1;
         }
 
@@ -118,7 +114,7 @@ public sealed unsafe class AudioPlayer : IDisposable
     /// raylib 5.5 uses its pan as the left channel's level (1 left, 0.5 centre, 0 right); ours runs
     /// from -1 left to 1 right.
     /// </summary>
-    internal static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+    private static float RaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     private LoadedClip Load(AudioClip clip)
     {
@@ -177,7 +173,6 @@ public sealed unsafe class AudioPlayer : IDisposable
         if (!voice.HasSound) return;
         Rl.StopSound(voice.Sound);
         Rl.UnloadSoundAlias(voice.Sound);
-        voice.HasSound = false;
         voice.Clip = null;
     }
 }

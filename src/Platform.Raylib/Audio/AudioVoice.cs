@@ -10,12 +10,10 @@ internal sealed class AudioVoice(AudioSource source)
 
     public Sound Sound;
 
-    public bool HasSound;
-
-    /// <summary>The loaded clip and its version that <see cref="Sound"/> aliases.</summary>
+    /// <summary>The loaded clip that <see cref="Sound"/> aliases; null while there is no sound.</summary>
     public LoadedClip? Clip;
 
-    public int ClipVersion;
+    public bool HasSound => Clip is not null;
 
     /// <summary>The source's play count last started, so a new Play restarts the sound.</summary>
     public int PlayCount = -1;
