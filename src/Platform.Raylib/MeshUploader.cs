@@ -63,24 +63,11 @@ internal sealed unsafe class MeshUploader : IGpuUploader<Mesh, GpuMesh>
         for (int i = 0; i < resource.Chunks.Length; i++) Raylib_cs.Raylib.UnloadMesh(resource.Chunks[i]);
     }
 
-    // From the vertices themselves: Mesh.Bounds is stale after in-place edits.
     private static void SetBounds(GpuMesh gpu, Mesh source)
     {
-        Vector3[] v = source.Vertices;
-        if (v.Length == 0)
-        {
-            gpu.Center = Vector3.Zero;
-            gpu.Radius = 0f;
-            return;
-        }
-        Vector3 min = v[0], max = v[0];
-        for (int i = 1; i < v.Length; i++)
-        {
-            min = Vector3.Min(min, v[i]);
-            max = Vector3.Max(max, v[i]);
-        }
-        gpu.Center = (min + max) * 0.5f;
-        gpu.Radius = (max - min).Length() * 0.5f;
+        Bounds bounds = source.Bounds;
+        gpu.Center = bounds.Center;
+        gpu.Radius = bounds.Extents.Length();
     }
 
     private static bool HasNormals(Mesh m) => m.Normals.Length == m.VertexCount;

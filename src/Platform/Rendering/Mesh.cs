@@ -23,6 +23,7 @@ public sealed class Mesh
     /// <summary>Starts at 1 and grows with every change.</summary>
     public int Version { get; private set; } = 1;
 
+    /// <summary>Box around the vertices as of the last vertex assignment, <see cref="MarkChanged"/> or <see cref="RecalculateBounds"/>.</summary>
     public Bounds Bounds { get; private set; }
 
     public int VertexCount => _vertices.Length;
@@ -36,7 +37,7 @@ public sealed class Mesh
         {
             _vertices = value ?? [];
             RecalculateBounds();
-            MarkChanged();
+            Version++;
         }
     }
 
@@ -47,7 +48,7 @@ public sealed class Mesh
         set
         {
             _normals = value ?? [];
-            MarkChanged();
+            Version++;
         }
     }
 
@@ -57,7 +58,7 @@ public sealed class Mesh
         set
         {
             _uv = value ?? [];
-            MarkChanged();
+            Version++;
         }
     }
 
@@ -68,7 +69,7 @@ public sealed class Mesh
         set
         {
             _colors = value ?? [];
-            MarkChanged();
+            Version++;
         }
     }
 
@@ -79,12 +80,16 @@ public sealed class Mesh
         set
         {
             _triangles = value ?? [];
-            MarkChanged();
+            Version++;
         }
     }
 
-    /// <summary>Call after writing into the arrays in place.</summary>
-    public void MarkChanged() => Version++;
+    /// <summary>Call after writing into the arrays in place; the bounds follow.</summary>
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
 
     public void Clear()
     {
@@ -93,10 +98,10 @@ public sealed class Mesh
         _uv = [];
         _colors = [];
         _triangles = [];
-        Bounds = default;
         MarkChanged();
     }
 
+    /// <summary>Measures the vertices now.</summary>
     public void RecalculateBounds()
     {
         if (_vertices.Length == 0)
