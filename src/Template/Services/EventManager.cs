@@ -13,8 +13,8 @@ public sealed class EventManager : Behaviour
 
     private static EventManager? instance;
 
-    private Dictionary<string, SimpleEvent>? eventDictionary;
-    private Dictionary<string, TypedEvent>? typedEventDictionary;
+    private readonly Dictionary<string, SimpleEvent> eventDictionary = [];
+    private readonly Dictionary<string, TypedEvent> typedEventDictionary = [];
 
     static EventManager() => Engine.RegisterReset(static () => instance = null);
 
@@ -23,18 +23,14 @@ public sealed class EventManager : Behaviour
     {
         get
         {
-            if (!Exists(instance))
-            {
-                instance = new SceneObject("EventManager").AddComponent<EventManager>();
-                instance.Init();
-            }
+            if (!Exists(instance)) instance = new SceneObject("EventManager").AddComponent<EventManager>();
             return instance;
         }
     }
 
     public static void AddListener(string eventName, Action listener)
     {
-        Dictionary<string, SimpleEvent> events = Instance.eventDictionary!;
+        Dictionary<string, SimpleEvent> events = Instance.eventDictionary;
         if (!events.TryGetValue(eventName, out SimpleEvent? e))
         {
             e = new SimpleEvent();
@@ -45,7 +41,7 @@ public sealed class EventManager : Behaviour
 
     public static void AddListener(string eventName, Action<object?> listener)
     {
-        Dictionary<string, TypedEvent> events = Instance.typedEventDictionary!;
+        Dictionary<string, TypedEvent> events = Instance.typedEventDictionary;
         if (!events.TryGetValue(eventName, out TypedEvent? e))
         {
             e = new TypedEvent();
@@ -59,32 +55,26 @@ public sealed class EventManager : Behaviour
     {
         // Without a manager there is nothing to remove, and no reason to make one.
         if (!Exists(instance)) return;
-        if (instance.eventDictionary!.TryGetValue(eventName, out SimpleEvent? e)) e.RemoveListener(listener);
+        if (instance.eventDictionary.TryGetValue(eventName, out SimpleEvent? e)) e.RemoveListener(listener);
     }
 
     public static void RemoveListener(string eventName, Action<object?> listener)
     {
         if (!Exists(instance)) return;
-        if (instance.typedEventDictionary!.TryGetValue(eventName, out TypedEvent? e)) e.RemoveListener(listener);
+        if (instance.typedEventDictionary.TryGetValue(eventName, out TypedEvent? e)) e.RemoveListener(listener);
     }
 
     /// <summary>Calls the event's listeners in the order they were added; an unknown name logs a warning.</summary>
     public static void NotifyListeners(string eventName)
     {
-        if (Instance.eventDictionary!.TryGetValue(eventName, out SimpleEvent? e)) e.Invoke();
+        if (Instance.eventDictionary.TryGetValue(eventName, out SimpleEvent? e)) e.Invoke();
         else WarnMissing(eventName);
     }
 
     public static void NotifyListeners(string eventName, object? data)
     {
-        if (Instance.typedEventDictionary!.TryGetValue(eventName, out TypedEvent? e)) e.Invoke(data);
+        if (Instance.typedEventDictionary.TryGetValue(eventName, out TypedEvent? e)) e.Invoke(data);
         else WarnMissing(eventName);
-    }
-
-    private void Init()
-    {
-        eventDictionary ??= [];
-        typedEventDictionary ??= [];
     }
 
     private static void WarnMissing(string eventName) => Log.Warning(EVENT_NOT_FOUND_WARNING + "\"" + eventName + "\"");

@@ -13,13 +13,10 @@ internal sealed class FakeSocialNetworkSdk : ISocialNetworkSdk
 
     public List<string> Calls { get; } = [];
 
-    public Action<bool>? HideHandler { get; private set; }
-
     public void Initialize(Action? onInitialized, Action<bool>? onHideGame)
     {
         Calls.Add("initialize");
         if (ThrowsOnInitialize) throw new InvalidOperationException("no network");
-        HideHandler = onHideGame;
         IsInitialized = InitializesSuccessfully;
         onInitialized?.Invoke();
     }

@@ -65,8 +65,7 @@ public class AdsModule : Behaviour
     /// <summary>Keeps the configuration unless it is missing or the one already kept; a later one replaces an earlier one.</summary>
     public void SetConfiguration(AdsConfiguration? newConfiguration)
     {
-        if (newConfiguration is null || ReferenceEquals(newConfiguration, configuration)) return;
-        configuration = newConfiguration;
+        if (newConfiguration is not null) configuration = newConfiguration;
     }
 
     public bool IsInterstitialAdAvailable() => CheckConfiguration() && AdsBackend.Current.IsInterstitialAdAvailable;

@@ -29,14 +29,6 @@ public partial class AnalyticsModule
             hasScore = false;
         }
 
-        public Progression(string levelName)
-        {
-            level = 0;
-            this.levelName = levelName;
-            checkpoint = new Checkpoint(0, CheckpointState.First);
-            hasCheckpoint = false;
-            score = -1;
-            hasScore = false;
-        }
+        public Progression(string levelName) : this(0) => this.levelName = levelName;
     }
 }

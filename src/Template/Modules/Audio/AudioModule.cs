@@ -56,8 +56,7 @@ public class AudioModule : Behaviour
     protected override void Awake()
     {
         // Sources handed back before this step stay in the pool.
-        if (audioSources is null) audioSources = NewSourcePool(1);
-        else audioSources.Populate(1);
+        Sources.Populate(1);
         AudioListener.Volume = AudioEnabled ? 1f : 0f;
     }
 
@@ -100,11 +99,8 @@ public class AudioModule : Behaviour
 
     public void Pool(AudioSource? audioSource) => Sources.Push(audioSource);
 
-    // Only used before the creation step (a module on an inactive object).
-    private SimplePool<AudioSource> Sources => audioSources ??= NewSourcePool(0);
-
-    private static SimplePool<AudioSource> NewSourcePool(int initialSize) =>
-        new(initialSize, CreateAudioSource, onPush: null, onPop: ResetVolume);
+    // Made on first use, which may come before the creation step (a module on an inactive object).
+    private SimplePool<AudioSource> Sources => audioSources ??= new(0, CreateAudioSource, onPush: null, onPop: ResetVolume);
 
     private AudioSource? PlayClip(AudioClip? clip, bool isLooping, float pitch, float spatialBlend, Vector3? position)
     {

@@ -73,8 +73,7 @@ public sealed partial class GalleryModule : Behaviour
 
     public int CheckpointsPerStage => configuration?.CheckpointsPerLevel ?? 0;
 
-    public bool PlayingBonusLevel =>
-        configuration is { HasBonusLevels: true } c && c.CheckpointsPerLevel == saveData.checkpoint + 1;
+    public bool PlayingBonusLevel => IsBonusSlot(saveData.checkpoint);
 
     /// <summary>Height over width of the first level's icon; the menu sizes its cells by it.</summary>
     internal float ItemAspectRatio => itemAspectRatio;
@@ -118,7 +117,7 @@ public sealed partial class GalleryModule : Behaviour
         saveData.activeLevelID = level.ID;
         int c = level.Index % StageLength;
         // While random levels are played the checkpoint runs on its own, except into a bonus slot.
-        if (!playingRandomLevels || (configuration.HasBonusLevels && configuration.CheckpointsPerLevel == c + 1))
+        if (!playingRandomLevels || IsBonusSlot(c))
         {
             saveData.checkpoint = c;
         }
@@ -259,6 +258,10 @@ public sealed partial class GalleryModule : Behaviour
         GallerySaveFormat.Format.Delete(SavePath);
         LoadSettings();
     }
+
+    // The last position of a stage holds a bonus level when the configuration has them.
+    private bool IsBonusSlot(int checkpoint) =>
+        configuration is { HasBonusLevels: true } c && c.CheckpointsPerLevel == checkpoint + 1;
 
     // One pick among the candidates other than the current level, so the draw always ends.
     private int DrawRandomLevel(int count, int current)

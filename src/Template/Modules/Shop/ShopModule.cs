@@ -32,8 +32,7 @@ public sealed partial class ShopModule : Behaviour
     /// </summary>
     public void SetConfiguration(ShopConfiguration? newConfiguration)
     {
-        if (newConfiguration is null || ReferenceEquals(newConfiguration, configuration)) return;
-        configuration = newConfiguration;
+        if (newConfiguration is not null) configuration = newConfiguration;
     }
 
     /// <summary>

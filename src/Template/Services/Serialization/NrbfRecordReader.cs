@@ -85,8 +85,8 @@ public static class NrbfRecordReader
                 NrbfFieldKind.Single => record.GetSingle(name),
                 NrbfFieldKind.Double => record.GetDouble(name),
                 NrbfFieldKind.String => record.GetString(name),
-                NrbfFieldKind.StringList => ReadStringList(record.GetClassRecord(name), name),
-                NrbfFieldKind.Int32List => ReadInt32List(record.GetClassRecord(name), name),
+                NrbfFieldKind.StringList => ReadList<string?>(record.GetClassRecord(name), name, "strings", "a string"),
+                NrbfFieldKind.Int32List => ReadList<int>(record.GetClassRecord(name), name, "Int32", "an Int32"),
                 _ => throw new InvalidOperationException($"unknown kind of member '{name}'"),
             };
         }
@@ -94,26 +94,14 @@ public static class NrbfRecordReader
     }
 
     // A list saved as null reads as empty: the game never keeps a null list.
-    private static List<string?> ReadStringList(ClassRecord? list, string name)
+    private static List<T> ReadList<T>(ClassRecord? list, string name, string listOf, string arrayOf)
     {
         if (list is null) return [];
-        if (!list.TypeNameMatches(typeof(List<string>))) throw Damaged($"member '{name}' is a '{list.TypeName.FullName}', not a list of strings");
-        if (ListItems(list, name) is not SZArrayRecord<string?> items) throw Damaged($"the items of '{name}' are not a string array");
+        if (!list.TypeNameMatches(typeof(List<T>))) throw Damaged($"member '{name}' is a '{list.TypeName.FullName}', not a list of {listOf}");
+        if (ListItems(list, name) is not SZArrayRecord<T> items) throw Damaged($"the items of '{name}' are not {arrayOf} array");
         int size = ListSize(list, items.Length, name);
-        string?[] array = items.GetArray(allowNulls: true);
-        var result = new List<string?>(array.Length);
-        for (int i = 0; i < size; i++) result.Add(array[i]);
-        return result;
-    }
-
-    private static List<int> ReadInt32List(ClassRecord? list, string name)
-    {
-        if (list is null) return [];
-        if (!list.TypeNameMatches(typeof(List<int>))) throw Damaged($"member '{name}' is a '{list.TypeName.FullName}', not a list of Int32");
-        if (ListItems(list, name) is not SZArrayRecord<int> items) throw Damaged($"the items of '{name}' are not an Int32 array");
-        int size = ListSize(list, items.Length, name);
-        int[] array = items.GetArray();
-        var result = new List<int>(array.Length);
+        T[] array = items.GetArray(allowNulls: true)!;
+        var result = new List<T>(array.Length);
         for (int i = 0; i < size; i++) result.Add(array[i]);
         return result;
     }

@@ -10,25 +10,9 @@ namespace Zorv.Template.Tests.Services.Serialization;
 /// <summary>One of the two save files, seen through the same few operations so tests can run over both.</summary>
 internal sealed class SaveFormatUnderTest
 {
-    public static readonly SaveFormatUnderTest Gallery = new()
-    {
-        FileName = GallerySaveFormat.FileName,
-        Encode = sample => GallerySaveFormat.Format.Encode(GallerySamples.Create(sample)),
-        Save = (path, sample) => GallerySaveFormat.Format.Save(path, GallerySamples.Create(sample)),
-        Describe = sample => GallerySamples.Describe(GallerySamples.Create(sample)),
-        TryDecode = bytes => GallerySaveFormat.Format.TryDecode(bytes, out GalleryModule.SaveData? r, out _) ? GallerySamples.Describe(r) : null,
-        LoadFile = path => (GallerySamples.Describe(GallerySaveFormat.Format.Load(path, out SaveFileStatus status)), status),
-    };
+    public static readonly SaveFormatUnderTest Gallery = Of(GallerySaveFormat.Format, GallerySamples.Create, GallerySamples.Describe);
 
-    public static readonly SaveFormatUnderTest Shop = new()
-    {
-        FileName = ShopSaveFormat.FileName,
-        Encode = sample => ShopSaveFormat.Format.Encode(ShopSamples.Create(sample)),
-        Save = (path, sample) => ShopSaveFormat.Format.Save(path, ShopSamples.Create(sample)),
-        Describe = sample => ShopSamples.Describe(ShopSamples.Create(sample)),
-        TryDecode = bytes => ShopSaveFormat.Format.TryDecode(bytes, out ShopModule.SaveData? r, out _) ? ShopSamples.Describe(r) : null,
-        LoadFile = path => (ShopSamples.Describe(ShopSaveFormat.Format.Load(path, out SaveFileStatus status)), status),
-    };
+    public static readonly SaveFormatUnderTest Shop = Of(ShopSaveFormat.Format, ShopSamples.Create, ShopSamples.Describe);
 
     public static readonly string[] FileNames = [Gallery.FileName, Shop.FileName];
 
@@ -42,9 +26,6 @@ internal sealed class SaveFormatUnderTest
     /// <summary>The text form of a named sample record.</summary>
     public required Func<string, string> Describe { get; init; }
 
-    /// <summary>The text form of the decoded record, or null when the bytes were refused.</summary>
-    public required Func<byte[], string?> TryDecode { get; init; }
-
     public required Func<string, (string Record, SaveFileStatus Status)> LoadFile { get; init; }
 
     public string Fresh => Describe("fresh");
@@ -53,6 +34,16 @@ internal sealed class SaveFormatUnderTest
 
     /// <summary>The other file's format, whose records are "another class" to this one.</summary>
     public SaveFormatUnderTest Other => this == Gallery ? Shop : Gallery;
+
+    private static SaveFormatUnderTest Of<TRecord>(SaveRecordFormat<TRecord> format, Func<string, TRecord> create, Func<TRecord, string> describe)
+        where TRecord : class, new() => new()
+    {
+        FileName = format.FileName,
+        Encode = sample => format.Encode(create(sample)),
+        Save = (path, sample) => format.Save(path, create(sample)),
+        Describe = sample => describe(create(sample)),
+        LoadFile = path => (describe(format.Load(path, out SaveFileStatus status)), status),
+    };
 
     /// <summary>Writes <paramref name="bytes"/> as this save file and loads it, recording what was logged.</summary>
     public (string Record, SaveFileStatus Status, IReadOnlyList<LogEntry> Log) LoadBytes(TempDirectory dir, byte[] bytes)
