@@ -7,6 +7,7 @@ using Zorv.Template.Modules.Audio;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Modules.Shop;
 using Zorv.Template.Modules.UI;
+using Zorv.Template.Tests.Services.Serialization;
 
 namespace Zorv.Template.Tests.Core;
 
@@ -61,7 +62,7 @@ internal sealed class TemplateTestGame : IGame
 /// <summary>Boots <see cref="TemplateTestGame"/> headless on a data directory that outlives restarts.</summary>
 internal sealed class TemplateHost : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "famewalk-template-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new();
     private HeadlessHost? _host;
 
     public TemplateHost() => Log.ConsoleEnabled = false;
@@ -70,13 +71,13 @@ internal sealed class TemplateHost : IDisposable
 
     public MemoryAnalyticsService Analytics { get; private set; } = new();
 
-    public string DataDirectory => _dir;
+    public string DataDirectory => _dir.Path;
 
     /// <summary>A new engine on the same data directory, launched into the game; no frame stepped yet.</summary>
     public TemplateHost Boot(TemplateTestGame? game = null, string version = "1.0.0", float frame = 1f / 60f)
     {
         _host?.Dispose();
-        _host = new HeadlessHost(new HostOptions { DataDirectory = _dir, LogToFile = false }, frame);
+        _host = new HeadlessHost(new HostOptions { DataDirectory = _dir.Path, LogToFile = false }, frame);
         Analytics = new MemoryAnalyticsService();
         GameAnalytics.Service = Analytics;
         Application.Version = version;
@@ -92,12 +93,6 @@ internal sealed class TemplateHost : IDisposable
     public void Dispose()
     {
         _host?.Dispose();
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _dir.Dispose();
     }
 }
