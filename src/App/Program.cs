@@ -1,8 +1,9 @@
 using Zorv.App.Benchmarks;
-using Zorv.Game;
-using Zorv.Platform;
+using Zorv.FameWalk;
+using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Raylib;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.App;
 

@@ -1,9 +1,9 @@
-using Zorv.Game.Content;
-using Zorv.Game.Content.Levels;
-using Zorv.Platform;
+using Zorv.FameWalk.Content;
+using Zorv.FameWalk.Content.Levels;
+using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
-namespace Zorv.Game;
+namespace Zorv.FameWalk;
 
 /// <summary>The shipped game: the template's launch hooks, its root and configurations, and the level scenes.</summary>
 public sealed class FameWalkGame : IGame

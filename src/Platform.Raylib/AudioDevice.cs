@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Zorv.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zorv.Platform.Raylib;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Zorv.Platform.Devices;
 
 namespace Zorv.Platform.Raylib;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 using RlMaterial = Raylib_cs.Material;
 using ZColor = Zorv.Platform.Rendering.Color;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 

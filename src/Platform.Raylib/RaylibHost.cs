@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Raylib.Audio;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zorv.Platform.Raylib;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Camera = Zorv.Platform.Rendering.Camera;
 using Material = Zorv.Platform.Rendering.Material;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zorv.Platform.Raylib;

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Zorv.App.Benchmarks;
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Audio;
 

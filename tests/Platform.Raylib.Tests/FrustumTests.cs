@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Raylib.Tests;
 

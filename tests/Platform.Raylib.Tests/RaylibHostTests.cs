@@ -1,4 +1,6 @@
+using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Raylib.Tests;
 

@@ -1,4 +1,5 @@
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Tests;
 

@@ -1,6 +1,6 @@
-using Zorv.Game.Content.Levels;
-using Zorv.Game.Content.Sounds;
-using Zorv.Platform;
+using Zorv.FameWalk.Content.Levels;
+using Zorv.FameWalk.Content.Sounds;
+using Zorv.Platform.Core;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Ads;
 using Zorv.Template.Modules.Audio;
@@ -8,7 +8,7 @@ using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Modules.Shop;
 using Zorv.Template.Modules.UI;
 
-namespace Zorv.Game.Content;
+namespace Zorv.FameWalk.Content;
 
 /// <summary>
 /// The template's authored data for this game: the root blueprint with its module objects, and

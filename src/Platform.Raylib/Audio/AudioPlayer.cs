@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Zorv.Platform.Audio;
+using Zorv.Platform.Runtime;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zorv.Platform.Raylib.Audio;

@@ -1,3 +1,6 @@
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
+
 namespace Zorv.Platform.Animation;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorv.Platform.Core;
 
 namespace Zorv.Platform.Audio;
 

@@ -1,3 +1,6 @@
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
+
 namespace Zorv.Platform.Audio;
 
 /// <summary>Advances the playback time of every active source once per frame, after late callbacks.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
 
 namespace Zorv.Platform.Hosting;
 

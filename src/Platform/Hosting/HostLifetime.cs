@@ -1,3 +1,7 @@
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
+using Zorv.Platform.Runtime;
+
 namespace Zorv.Platform.Hosting;
 
 /// <summary>What every host does when it starts and when it stops, so both hosts begin and end alike.</summary>

@@ -1,3 +1,5 @@
+using Zorv.Platform.Devices;
+
 namespace Zorv.Platform.Hosting;
 
 /// <summary>Settings shared by both hosts, usually from the command line.</summary>

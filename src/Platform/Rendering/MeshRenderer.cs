@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Rendering;
 
 /// <summary>Draws the <see cref="MeshFilter"/> mesh of its object with a material.</summary>

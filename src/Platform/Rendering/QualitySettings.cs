@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Rendering;
 
 /// <summary>

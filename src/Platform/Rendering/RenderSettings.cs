@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Rendering;
 
 /// <summary>Scene-wide lighting: hemispheric ambient (sky above, ground below) and distance fog.</summary>

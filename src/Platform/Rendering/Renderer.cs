@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Rendering;
 
 /// <summary>Base of everything drawn in the world; keeps the list of live renderers for the hosts.</summary>

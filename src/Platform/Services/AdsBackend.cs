@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Services;
 
 /// <summary>Where the game reaches the ad network; none is attached by default or after an engine reset.</summary>

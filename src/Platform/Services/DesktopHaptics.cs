@@ -1,3 +1,5 @@
+using Zorv.Platform.Runtime;
+
 namespace Zorv.Platform.Services;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Services;
 
 /// <summary>Where the game reaches the social-network SDK; an engine reset goes back to a fresh local one.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Tweening;
 

@@ -1,4 +1,4 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 
 namespace Zorv.Template.Core;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 using Zorv.Platform.Tweening;
 using Zorv.Template.Modules.Ads;

@@ -1,4 +1,6 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 using Zorv.Platform.Tweening;
 using Zorv.Template.Modules.Ads;

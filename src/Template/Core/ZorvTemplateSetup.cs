@@ -1,4 +1,4 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Template.Modules.Ads;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Modules.Shop;

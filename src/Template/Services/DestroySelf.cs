@@ -1,5 +1,3 @@
-using Zorv.Platform;
-
 namespace Zorv.Template.Services;
 
 /// <summary>Destroys its own scene object a little later.</summary>

@@ -1,4 +1,5 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Template.Services;
 

@@ -1,5 +1,6 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Tweening;
 
 namespace Zorv.Template.Services;

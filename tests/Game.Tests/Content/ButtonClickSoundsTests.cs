@@ -1,7 +1,7 @@
-using Zorv.Game.Content.Sounds;
+using Zorv.FameWalk.Content.Sounds;
 using Zorv.Platform.Audio;
 
-namespace Zorv.Game.Tests.Content;
+namespace Zorv.FameWalk.Tests.Content;
 
 public sealed class ButtonClickSoundsTests
 {

@@ -1,6 +1,6 @@
 using Zorv.Platform.Audio;
 
-namespace Zorv.Game.Tests.Content;
+namespace Zorv.FameWalk.Tests.Content;
 
 /// <summary>Measurements of a mono clip for tests: peaks, and the strongest frequency in a stretch of it.</summary>
 internal static class SoundMeasure

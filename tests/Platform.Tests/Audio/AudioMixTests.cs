@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorv.Platform.Audio;
+using Zorv.Platform.Core;
 
 namespace Zorv.Platform.Tests.Audio;
 

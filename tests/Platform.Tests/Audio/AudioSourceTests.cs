@@ -1,4 +1,6 @@
 using Zorv.Platform.Audio;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Tests.Audio;
 

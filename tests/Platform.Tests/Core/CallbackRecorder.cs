@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Tests.Core;
 
 /// <summary>Behaviours that write each callback they get, with their name, to a shared journal.</summary>

@@ -1,4 +1,6 @@
 using System.Collections;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Tests.Core;
 

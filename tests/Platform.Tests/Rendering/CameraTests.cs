@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
 using Zorv.Platform.Rendering;
 
 namespace Zorv.Platform.Tests.Rendering;

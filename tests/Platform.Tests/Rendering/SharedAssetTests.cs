@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 
 namespace Zorv.Platform.Tests.Rendering;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 
 namespace Zorv.Platform.Tests.Services;

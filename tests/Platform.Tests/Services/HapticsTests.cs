@@ -1,4 +1,5 @@
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 
 namespace Zorv.Platform.Tests.Services;

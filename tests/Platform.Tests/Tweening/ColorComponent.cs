@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorv.Platform.Core;
 using Zorv.Platform.Tweening;
 
 namespace Zorv.Platform.Tests.Tweening;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Tweening;
 
 namespace Zorv.Platform.Tests.Tweening;

@@ -1,3 +1,6 @@
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
+
 namespace Zorv.Platform.Tests.Tweening;
 
 /// <summary>A fresh engine stepping exact eighths of a second, so tween times land on frames.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 using Zorv.Platform.Tweening;
 using Zorv.Template.Core;

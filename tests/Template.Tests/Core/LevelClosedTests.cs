@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Tweening;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Animation;

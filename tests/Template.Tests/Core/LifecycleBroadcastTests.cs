@@ -1,4 +1,4 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
 namespace Zorv.Template.Tests.Core;

@@ -1,5 +1,6 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Ads;

@@ -1,5 +1,6 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Tests.Services.Serialization;
 
 namespace Zorv.Template.Tests.Modules;

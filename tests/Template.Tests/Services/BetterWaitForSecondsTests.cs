@@ -1,5 +1,6 @@
 using System.Collections;
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Services;
 
 namespace Zorv.Template.Tests.Services;

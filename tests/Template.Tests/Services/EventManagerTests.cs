@@ -1,4 +1,5 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Services;
 
 namespace Zorv.Template.Tests.Services;

@@ -1,5 +1,6 @@
-using Zorv.Platform;
 using Zorv.Platform.Animation;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Animation;
 using Zorv.Template.Services;
 using Timer = Zorv.Template.Services.Timer;

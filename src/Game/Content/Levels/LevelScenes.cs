@@ -1,8 +1,8 @@
-using Zorv.Game.Content.Levels.Demo;
-using Zorv.Platform;
+using Zorv.FameWalk.Content.Levels.Demo;
+using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
-namespace Zorv.Game.Content.Levels;
+namespace Zorv.FameWalk.Content.Levels;
 
 /// <summary>The level scenes in play order; a level's ID is its scene's name.</summary>
 public static class LevelScenes

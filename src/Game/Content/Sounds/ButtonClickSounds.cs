@@ -1,6 +1,6 @@
 using Zorv.Platform.Audio;
 
-namespace Zorv.Game.Content.Sounds;
+namespace Zorv.FameWalk.Content.Sounds;
 
 /// <summary>
 /// The three UI click sounds, synthesized: a soft mid tick for ordinary buttons, a rising two-note

@@ -1,4 +1,4 @@
-namespace Zorv.Game.Content.Sounds;
+namespace Zorv.FameWalk.Content.Sounds;
 
 /// <summary>Small building blocks for the game's generated sounds: enveloped partials, seeded noise, clean edges.</summary>
 internal static class ToneSynth

@@ -1,4 +1,5 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
 using Zorv.Platform.Rendering;
 
 namespace Zorv.Template.Modules.Ads;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 
 namespace Zorv.Template.Modules.Analytics;

@@ -1,5 +1,5 @@
-using Zorv.Platform;
 using Zorv.Platform.Animation;
+using Zorv.Platform.Core;
 
 namespace Zorv.Template.Modules.Animation;
 

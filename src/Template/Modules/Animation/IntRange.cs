@@ -1,4 +1,4 @@
-using Zorv.Platform;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Template.Modules.Animation;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Zorv.Platform;
 using Zorv.Platform.Audio;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Platform.Tweening;
 using Zorv.Template.Modules.Animation;
 using Zorv.Template.Services;

@@ -1,4 +1,4 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 
 namespace Zorv.Template.Modules.Gallery;

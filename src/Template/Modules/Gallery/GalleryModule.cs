@@ -1,4 +1,5 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using LevelHolder = Zorv.Template.Modules.Gallery.GalleryConfiguration.LevelHolder;
 
 namespace Zorv.Template.Modules.Gallery;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Template.Core;
 using Zorv.Template.Services;
 

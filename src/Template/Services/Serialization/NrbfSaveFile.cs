@@ -1,5 +1,5 @@
 using System.Security;
-using Zorv.Platform;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Template.Services.Serialization;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Zorv.Platform;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Template.Services.Serialization;
 

@@ -1,5 +1,5 @@
-using Zorv.Platform;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Services.Serialization;
 using Zorv.Template.Tests.Services.Serialization;

@@ -1,4 +1,4 @@
-using Zorv.Platform;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Services.Serialization;
 using Zorv.Template.Tests.Services.Serialization;

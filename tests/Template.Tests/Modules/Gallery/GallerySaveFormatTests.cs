@@ -1,4 +1,3 @@
-using Xunit;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Services.Serialization;
 using Zorv.Template.Tests.Services.Serialization;
@@ -200,7 +199,7 @@ public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposabl
 
         Assert.Equal(SaveFileStatus.Damaged, status);
         Assert.Equal(GallerySamples.Describe(new GalleryModule.SaveData()), record);
-        Assert.Contains(log, line => line.Level == Zorv.Platform.LogLevel.Error && line.Message.Contains(GallerySaveFormat.FileName));
+        Assert.Contains(log, line => line.Level == Zorv.Platform.Runtime.LogLevel.Error && line.Message.Contains(GallerySaveFormat.FileName));
     }
 
     [Fact]

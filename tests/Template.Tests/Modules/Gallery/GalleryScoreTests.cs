@@ -1,4 +1,4 @@
-using Zorv.Platform;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Tests.Services.Serialization;
 using static Zorv.Template.Tests.Modules.Gallery.GalleryConfigs;

@@ -1,5 +1,4 @@
-using Xunit;
-using Zorv.Platform;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Shop;
 using Zorv.Template.Services.Serialization;
 using Zorv.Template.Tests.Services.Serialization;

@@ -1,5 +1,4 @@
 using System.Text;
-using Xunit;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Modules.Shop;
 using static Zorv.Template.Tests.Services.Serialization.NrbfStreamBuilder;

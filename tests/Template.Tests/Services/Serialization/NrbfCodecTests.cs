@@ -1,5 +1,4 @@
 using System.Formats.Nrbf;
-using Xunit;
 using Zorv.Template.Services.Serialization;
 
 namespace Zorv.Template.Tests.Services.Serialization;

@@ -1,5 +1,4 @@
-using Xunit;
-using Zorv.Platform;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Services.Serialization;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Zorv.Platform;
 using Zorv.Platform.Audio;
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Tweening;
 
-namespace Zorv.Game.Content.Levels.Demo;
+namespace Zorv.FameWalk.Content.Levels.Demo;
 
 /// <summary>
 /// The stand-in level until the run is built: a lit ground and road, primitives moved by tweens

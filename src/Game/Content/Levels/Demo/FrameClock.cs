@@ -1,7 +1,8 @@
-using Zorv.Platform;
+using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Runtime;
 
-namespace Zorv.Game.Content.Levels.Demo;
+namespace Zorv.FameWalk.Content.Levels.Demo;
 
 /// <summary>Shows the frame count and game time, rewriting its text twice a second.</summary>
 public sealed class FrameClock : Behaviour

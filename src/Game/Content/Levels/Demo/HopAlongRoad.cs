@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
-namespace Zorv.Game.Content.Levels.Demo;
+namespace Zorv.FameWalk.Content.Levels.Demo;
 
 /// <summary>A frame routine: hops left and right across the road, pausing between hops.</summary>
 public sealed class HopAlongRoad : Behaviour

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
-namespace Zorv.Game.Content.Levels.Demo;
+namespace Zorv.FameWalk.Content.Levels.Demo;
 
 /// <summary>Turns its object at a constant rate, every frame.</summary>
 public sealed class Spinner : Behaviour

@@ -1,0 +1,167 @@
+using System.Collections;
+using Zorv.Platform.Runtime;
+
+namespace Zorv.Platform.Core;
+
+/// <summary>
+/// A component with frame callbacks. Order of callbacks for one behaviour:
+/// <list type="number">
+/// <item><see cref="Awake"/>: once, when its object is first active in the hierarchy (for a built
+/// scene or blueprint, after the whole hierarchy exists; by execution order, then hierarchy order).</item>
+/// <item><see cref="OnEnable"/>: right after <see cref="Awake"/>, and whenever it becomes enabled and active again.</item>
+/// <item><see cref="Start"/>: once, at the start of the first update phase after it was enabled.</item>
+/// <item>Each frame: <see cref="FixedUpdate"/> (zero or more times, with trigger and collision
+/// callbacks), <see cref="Update"/>, routines, tweens, <see cref="LateUpdate"/>.</item>
+/// <item><see cref="OnDisable"/>: when disabled, deactivated or destroyed while enabled; its routines stop.</item>
+/// <item><see cref="OnDestroy"/>: when destroyed, if <see cref="Awake"/> ran.</item>
+/// </list>
+/// Disabled behaviours and behaviours on inactive objects get no callbacks.
+/// Lower <see cref="ExecutionOrderAttribute"/> values run first in every phase.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    private List<Routine>? _routines;
+
+    protected Behaviour()
+    {
+        Callbacks = BehaviourCallbacks.For(GetType());
+    }
+
+    internal BehaviourCallbacks Callbacks { get; }
+
+    internal bool Started { get; set; }
+
+    /// <summary>True between the enable step and the disable step.</summary>
+    internal bool EnabledRunning { get; set; }
+
+    /// <summary>Position in the frame lists: execution order, then order of enabling.</summary>
+    internal long SortKey { get; set; }
+
+    internal bool Pending { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            World.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => EnabledRunning;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Another collider marked as trigger started to overlap one of this object's colliders (or the reverse).</summary>
+    protected virtual void OnTriggerEnter(Physics.Collider other)
+    {
+    }
+
+    /// <summary>A solid contact with another collider began.</summary>
+    protected virtual void OnCollisionEnter(Physics.Collision collision)
+    {
+    }
+
+    /// <summary>
+    /// Starts a frame routine owned by this behaviour. It runs at once up to its first yield; then
+    /// <c>null</c> waits a frame, an <see cref="IWaitObject"/> waits while it keeps waiting, an
+    /// <see cref="IEnumerator"/> runs nested to its end, a <see cref="Routine"/> is waited for.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var r = new Routine(this, routine);
+        if (!EnabledRunning)
+        {
+            Log.Warning("Routine not started: " + Name + " is inactive or disabled.");
+            r.Finish();
+            return r;
+        }
+        (_routines ??= []).Add(r);
+        World.Routines.Add(r);
+        r.Advance();
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null || routine.Owner != this) return;
+        routine.Finish();
+        _routines?.Remove(routine);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines is null) return;
+        for (int i = 0; i < _routines.Count; i++) _routines[i].Finish();
+        _routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine r) => _routines?.Remove(r);
+
+    internal override void RunCreation()
+    {
+        Awoken = true;
+        Awake();
+    }
+
+    internal void RunEnable() => OnEnable();
+
+    internal void RunStart()
+    {
+        Started = true;
+        Start();
+    }
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunDisable()
+    {
+        StopAllRoutines();
+        OnDisable();
+    }
+
+    internal override void RunDestroy() => OnDestroy();
+
+    internal void RunTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
+
+    internal void RunCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+}

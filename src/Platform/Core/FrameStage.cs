@@ -1,0 +1,20 @@
+namespace Zorv.Platform.Core;
+
+/// <summary>Points of the engine step where engine systems (tweens, physics, animators, camera brain) run.</summary>
+public enum FrameStage
+{
+    /// <summary>After input is sampled: UI event dispatch.</summary>
+    AfterInput,
+
+    /// <summary>Each fixed step, after fixed callbacks: the physics step and its contact callbacks.</summary>
+    FixedStep,
+
+    /// <summary>After frame routines: tweens.</summary>
+    Tweens,
+
+    /// <summary>After tweens: animators and their events.</summary>
+    Animation,
+
+    /// <summary>After late callbacks: placing the main camera.</summary>
+    AfterLate,
+}

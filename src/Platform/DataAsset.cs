@@ -1,9 +1,0 @@
-namespace Zorv.Platform;
-
-/// <summary>An authored read-only record registered in <see cref="Resources"/> under its name.</summary>
-public abstract class DataAsset
-{
-    public string Name { get; set; } = "";
-
-    public override string ToString() => Name + " (" + GetType().Name + ")";
-}

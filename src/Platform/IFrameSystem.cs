@@ -1,9 +1,0 @@
-namespace Zorv.Platform;
-
-/// <summary>An engine service stepped once per frame (or per fixed step) at its <see cref="FrameStage"/>.</summary>
-public interface IFrameSystem
-{
-    FrameStage Stage { get; }
-
-    void Run();
-}

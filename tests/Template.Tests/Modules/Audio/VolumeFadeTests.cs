@@ -1,0 +1,63 @@
+using Zorv.Platform.Audio;
+using Zorv.Platform.Runtime;
+
+namespace Zorv.Template.Tests.Modules.Audio;
+
+[Collection(EngineCollection.Name)]
+public sealed class VolumeFadeTests : IDisposable
+{
+    private readonly AudioTestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Without_a_duration_the_volume_is_set_at_once()
+    {
+        _host.Module.SetVolume(0.4f);
+
+        Assert.Equal(0.4f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void A_fade_eases_in_and_reaches_its_target_in_unscaled_time_at_time_scale_zero()
+    {
+        Time.TimeScale = 0f;
+
+        _host.Module.SetVolume(0.2f, fadeDuration: 1f);
+        _host.Step(30);
+        float halfway = AudioListener.Volume;
+        _host.Step(31);
+
+        // In-quad: a quarter of the way down at half time.
+        Assert.Equal(0.8f, halfway, 1);
+        Assert.Equal(0.2f, AudioListener.Volume, 4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the volume the fade has reached so far: the fade must still stop
+    public void A_later_call_replaces_a_running_fade(bool askForTheVolumeReached)
+    {
+        _host.Module.SetVolume(0.3f, fadeDuration: 1f);
+        _host.Step(1);
+        float then = askForTheVolumeReached ? AudioListener.Volume : 0.8f;
+
+        _host.Module.SetVolume(then);
+        _host.StepSeconds(1.5f);
+
+        Assert.Equal(then, AudioListener.Volume, 4);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void With_sound_off_the_volume_stays_at_zero(float fadeDuration)
+    {
+        _host.Module.AudioEnabled = false;
+
+        _host.Module.SetVolume(0.5f, fadeDuration);
+        _host.StepSeconds(1.5f);
+
+        Assert.Equal(0f, AudioListener.Volume);
+    }
+}
