@@ -4,13 +4,17 @@ using Zorv.Platform.Runtime;
 namespace Zorv.Platform.Tweening;
 
 /// <summary>
-/// An animation over time: a <see cref="Tweener"/> of one value or a <see cref="Sequence"/> of
+/// An animation over time: a <see cref="Tweener"/> of one value or a <see cref="TweenSequence"/> of
 /// others. Configure it with the fluent setters right after starting it; it plays from the next
-/// tween stage of the frame. Tweens are pooled: once a tween is killed (completion kills it too)
+/// tween stage of the frame. Its clock is the global one: each frame it advances by the frame's
+/// scaled delta time, or the unscaled one after <c>SetUpdate(true)</c>; durations and delays are
+/// seconds of that clock. Tweens are pooled: once a tween is killed (completion kills it too)
 /// its object is recycled for a later tween, one frame after. So a reference is only good while
 /// <see cref="IsActive"/>; code that keeps a tween longer keeps its <see cref="Handle"/> instead,
 /// whose operations do nothing once that tween is gone. Yielding a tween in a frame routine waits
-/// until it completes or is killed.
+/// until it completes or is killed. A getter, setter, ease or callback of the tween that throws is
+/// logged once with the tween's target and the callback's name, and that tween is dropped; the
+/// frame and the other tweens go on.
 /// </summary>
 public abstract class Tween : IWaitObject
 {
@@ -29,7 +33,7 @@ public abstract class Tween : IWaitObject
     internal Action? _onComplete;
     internal Action? _onKill;
 
-    internal Sequence? _parent;
+    internal TweenSequence? _parent;
     internal bool _killed = true;
     internal bool _playing;
     internal bool _started;
@@ -96,6 +100,7 @@ public abstract class Tween : IWaitObject
     {
         if (_killed || _parent is not null) return;
         if (_started) Rewind();
+        if (_killed) return;
         _elapsed = 0;
         _delayElapsed = 0f;
         _playing = true;
@@ -178,7 +183,8 @@ public abstract class Tween : IWaitObject
         {
             _started = true;
             Startup();
-            Invoke(_onStart);
+            if (_killed) return;
+            Invoke(_onStart, "OnStart");
             if (_killed) return;
         }
 
@@ -206,18 +212,19 @@ public abstract class Tween : IWaitObject
         if (_killed) return;
         for (int i = previous; i < loop; i++)
         {
-            Invoke(_onStepComplete);
+            Invoke(_onStepComplete, "OnStepComplete");
             if (_killed) return;
         }
-        Invoke(_onUpdate);
+        Invoke(_onUpdate, "OnUpdate");
         if (_killed || !complete || _completed) return;
         _completed = true;
-        Invoke(_onStepComplete);
+        Invoke(_onStepComplete, "OnStepComplete");
         if (_killed) return;
-        Invoke(_onComplete);
+        Invoke(_onComplete, "OnComplete");
     }
 
-    internal static void Invoke(Action? callback)
+    /// <summary>Runs a callback of this tween; one that throws drops the tween (see <see cref="Fail"/>).</summary>
+    internal void Invoke(Action? callback, string name)
     {
         if (callback is null) return;
         try
@@ -226,11 +233,33 @@ public abstract class Tween : IWaitObject
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Tween callback");
+            Fail(name, e);
         }
     }
 
+    /// <summary>
+    /// Game code of this tween threw: logs it once, naming the tween's target and the callback,
+    /// and kills the tween (the whole sequence when it is inside one) without completing it. A
+    /// dropped tween writes no further values, so a value it could not read is never set to zero.
+    /// </summary>
+    internal void Fail(string callback, Exception e)
+    {
+        Log.Exception(e, "Tween " + callback + " threw (" + Describe() + "); the tween is dropped");
+        TweenManager.KillQuietly(Root);
+    }
+
     private protected static bool IsGone(object? o) => o is EngineObject e && !EngineObject.Exists(e);
+
+    private string Describe()
+    {
+        for (Tween? t = this; t is not null; t = t._parent)
+        {
+            string where = t == this ? "" : " of its sequence";
+            if (t._target is not null) return "target " + t._target + where;
+            if (t._id is not null) return "id " + t._id + where;
+        }
+        return "no target or id";
+    }
 
     private float EvaluateCustom(float t)
     {
@@ -240,7 +269,7 @@ public abstract class Tween : IWaitObject
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Tween ease");
+            Fail("ease", e);
             return t;
         }
     }

@@ -4,19 +4,18 @@ using Zorv.Platform.Runtime;
 namespace Zorv.Platform.Tweening;
 
 /// <summary>
-/// Advances top-level tweens in the tween stage of each frame and owns the pools. A killed tween
-/// waits one frame before its object is reused, so a frame routine yielding it sees it end.
+/// Advances top-level tweens in the tween stage of each frame and owns the pools. Each tween
+/// advances by the global clock: <see cref="Time.DeltaTime"/> (scaled), or
+/// <see cref="Time.UnscaledDeltaTime"/> for tweens set to unscaled time. A killed tween waits
+/// one frame before its object is reused, so a frame routine yielding it sees it end.
 /// </summary>
 internal sealed class TweenManager : IFrameSystem
 {
-    private const uint RandomSeed = 0x9E3779B9u;
-
     private static readonly TweenManager s_instance = new();
     private static readonly List<Tween> s_active = new(64);
     private static readonly List<Tween> s_dead = new(64);
-    private static readonly Stack<Tweener> s_tweeners = new(64);
-    private static readonly Stack<Sequence> s_sequences = new(8);
-    private static uint s_random = RandomSeed;
+    private static readonly Pool<Tweener> s_tweeners = new(static () => new Tweener(), 64);
+    private static readonly Pool<TweenSequence> s_sequences = new(static () => new TweenSequence(), 8);
 
     static TweenManager()
     {
@@ -31,15 +30,15 @@ internal sealed class TweenManager : IFrameSystem
 
     public static Tweener SpawnTweener()
     {
-        Tweener t = s_tweeners.Count > 0 ? s_tweeners.Pop() : new Tweener();
+        Tweener t = s_tweeners.Rent();
         t.Activate();
         s_active.Add(t);
         return t;
     }
 
-    public static Sequence SpawnSequence()
+    public static TweenSequence SpawnSequence()
     {
-        Sequence s = s_sequences.Count > 0 ? s_sequences.Pop() : new Sequence();
+        TweenSequence s = s_sequences.Rent();
         s.Activate();
         s_active.Add(s);
         return s;
@@ -54,7 +53,16 @@ internal sealed class TweenManager : IFrameSystem
         for (int i = 0; i < count; i++)
         {
             Tween t = s_active[i];
-            if (IsLive(t)) Advance(t);
+            if (!IsLive(t)) continue;
+            try
+            {
+                Advance(t);
+            }
+            catch (Exception e)
+            {
+                // Game code is guarded where it runs; this keeps one broken tween from costing the others their frame.
+                t.Fail("step", e);
+            }
         }
     }
 
@@ -78,7 +86,7 @@ internal sealed class TweenManager : IFrameSystem
         t._killedFrame = Time.FrameCount;
         s_dead.Add(t);
         t.OnKilled();
-        Tween.Invoke(t._onKill);
+        t.Invoke(t._onKill, "OnKill");
     }
 
     /// <summary>Kills top-level tweens whose id (or target) equals <paramref name="key"/>; null matches none.</summary>
@@ -91,19 +99,8 @@ internal sealed class TweenManager : IFrameSystem
     public static void ReturnToPool(Tween t)
     {
         t.Recycle();
-        if (t is Tweener tweener) s_tweeners.Push(tweener);
-        else if (t is Sequence sequence) s_sequences.Push(sequence);
-    }
-
-    /// <summary>Uniform in [0, max): its own generator, so scrambled texts leave the game's random sequence alone.</summary>
-    public static int NextRandom(int max)
-    {
-        uint x = s_random;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        s_random = x;
-        return (int)(x % (uint)max);
+        if (t is Tweener tweener) s_tweeners.Return(tweener);
+        else if (t is TweenSequence sequence) s_sequences.Return(sequence);
     }
 
     /// <summary>Kills the live top-level tweens <paramref name="key"/> selects (all of them for null).</summary>
@@ -137,6 +134,7 @@ internal sealed class TweenManager : IFrameSystem
     private static bool Selects(Tween t, object? key, bool byTarget) =>
         IsLive(t) && (key is null || Equals(byTarget ? t._target : t._id, key));
 
+    /// <summary>Moves a top-level tween on by this frame's scaled or unscaled delta, as the tween chose.</summary>
     private static void Advance(Tween t)
     {
         if (!t._playing) return;
@@ -190,12 +188,12 @@ internal sealed class TweenManager : IFrameSystem
         s_dead.Clear();
         s_tweeners.Clear();
         s_sequences.Clear();
-        s_random = RandomSeed;
+        TextReveal.ResetRandom();
     }
 
     private static void Forget(Tween t)
     {
-        if (t is Sequence s) s.ForgetItems();
+        if (t is TweenSequence s) s.ForgetItems();
         t.Recycle();
     }
 }

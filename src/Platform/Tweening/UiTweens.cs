@@ -3,26 +3,41 @@ using Zorv.Platform.Rendering;
 
 namespace Zorv.Platform.Tweening;
 
-/// <summary>Tweens of UI elements through the small target interfaces they implement; the element is the tween's target.</summary>
+/// <summary>
+/// Tweens of UI elements through the small target interfaces they implement; the element is the
+/// tween's target. Each kind's read and write sits here beside its method.
+/// </summary>
 public static class UiTweens
 {
+    private static readonly TweenValue s_anchoredPosition = new SubjectValue<IRectTarget>(
+        static r => new Vector4(r.AnchoredPosition, 0f, 0f), static (r, v) => r.AnchoredPosition = new Vector2(v.X, v.Y));
+
+    private static readonly TweenValue s_height = new SubjectValue<IRectTarget>(
+        static r => new Vector4(r.SizeDelta.Y, 0f, 0f, 0f), static (r, v) => r.SizeDelta = new Vector2(r.SizeDelta.X, v.X));
+
+    private static readonly TweenValue s_color = new SubjectValue<IColorTarget>(
+        static c => c.TweenColor, static (c, v) => c.TweenColor = v);
+
+    private static readonly TweenValue s_fade = new SubjectValue<IColorTarget>(
+        static c => new Vector4(c.TweenColor.W, 0f, 0f, 0f), static (c, v) => c.TweenColor = c.TweenColor with { W = v.X });
+
     public static Tweener TweenAnchoredPosition(this IRectTarget rect, Vector2 to, float duration) =>
-        Spawn(TweenKind.AnchoredPosition, rect, new Vector4(to, 0f, 0f), duration);
+        Spawn(s_anchoredPosition, rect, new Vector4(to, 0f, 0f), duration);
 
     /// <summary>The height of the rectangle (size delta Y); the width stays.</summary>
     public static Tweener TweenHeight(this IRectTarget rect, float to, float duration) =>
-        Spawn(TweenKind.Height, rect, new Vector4(to, 0f, 0f, 0f), duration);
+        Spawn(s_height, rect, new Vector4(to, 0f, 0f, 0f), duration);
 
     /// <summary>All four channels, RGBA in X, Y, Z, W.</summary>
     public static Tweener TweenColor(this IColorTarget target, Vector4 to, float duration) =>
-        Spawn(TweenKind.Color, target, to, duration);
+        Spawn(s_color, target, to, duration);
 
     public static Tweener TweenColor(this IColorTarget target, Color to, float duration) =>
-        Spawn(TweenKind.Color, target, to.ToVector4(), duration);
+        Spawn(s_color, target, to.ToVector4(), duration);
 
     /// <summary>Alpha only; the other channels stay free for other changes.</summary>
     public static Tweener TweenFade(this IColorTarget target, float alpha, float duration) =>
-        Spawn(TweenKind.Fade, target, new Vector4(alpha, 0f, 0f, 0f), duration);
+        Spawn(s_fade, target, new Vector4(alpha, 0f, 0f, 0f), duration);
 
     /// <summary>
     /// Writes <paramref name="to"/> over the current text, one character after another. With
@@ -39,11 +54,11 @@ public static class UiTweens
         return t;
     }
 
-    private static Tweener Spawn(TweenKind kind, object target, Vector4 given, float duration)
+    private static Tweener Spawn(TweenValue value, object target, Vector4 given, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         Tweener t = TweenManager.SpawnTweener();
-        t.Setup(kind, target, given, duration);
+        t.Setup(value, target, given, duration);
         return t;
     }
 }

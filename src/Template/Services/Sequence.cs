@@ -3,6 +3,8 @@ namespace Zorv.Template.Services;
 /// <summary>
 /// Steps run one after another. Each step is ticked at least once after its start, and moving to
 /// the next step takes a tick of its own. Steps are not reset when the sequence plays again.
+/// Not to be confused with the engine's <see cref="Zorv.Platform.Tweening.TweenSequence"/>, which
+/// places tweens on a timeline of seconds and plays them as one tween.
 /// </summary>
 public sealed class Sequence : IStep, ITimer
 {

@@ -1,29 +1,32 @@
 namespace Zorv.Platform.Tweening;
 
 /// <summary>
-/// A timeline of tweens, intervals and callbacks played as one tween. The tweens added belong to
-/// the sequence: they are advanced, looped and killed with it, never on their own. Fill it right
-/// after creating it, before it plays, and configure each tween before adding it.
-/// Callbacks fire when the playhead passes them forwards (each loop, each forward pass of a yoyo).
+/// A timeline of tweens, intervals and callbacks played as one tween (made by
+/// <see cref="Tweens.Sequence"/>). The tweens added belong to the sequence: they are advanced,
+/// looped and killed with it, never on their own. Fill it right after creating it, before it
+/// plays, and configure each tween before adding it. Callbacks fire when the playhead passes
+/// them forwards (each loop, each forward pass of a yoyo). Not to be confused with the
+/// template's <c>Sequence</c>, which runs steps one after another, each ticked until it is done;
+/// this one places tweens on a timeline of seconds.
 /// </summary>
-public sealed class Sequence : Tween
+public sealed class TweenSequence : Tween
 {
-    private readonly List<SequenceItem> _items = new(8);
+    private readonly List<TweenSequenceItem> _items = new(8);
     private float _lastStart;
     private float _position;
 
-    internal Sequence()
+    internal TweenSequence()
     {
     }
 
     /// <summary>Adds a tween at the end of the timeline.</summary>
-    public Sequence Append(Tween tween) => Insert(_duration, tween);
+    public TweenSequence Append(Tween tween) => Insert(_duration, tween);
 
     /// <summary>Adds a tween starting with the last one added (appended, joined or inserted).</summary>
-    public Sequence Join(Tween tween) => Insert(_lastStart, tween);
+    public TweenSequence Join(Tween tween) => Insert(_lastStart, tween);
 
     /// <summary>Adds a tween at <paramref name="time"/> seconds into the timeline.</summary>
-    public Sequence Insert(float time, Tween tween)
+    public TweenSequence Insert(float time, Tween tween)
     {
         CheckOpen();
         if (ReferenceEquals(tween, this) || tween.Root == this) throw new InvalidOperationException("A sequence cannot contain itself.");
@@ -34,14 +37,14 @@ public sealed class Sequence : Tween
         time = MathF.Max(0f, time);
         tween._parent = this;
         tween._playing = true;
-        _items.Add(new SequenceItem(time, tween, null));
+        _items.Add(new TweenSequenceItem(time, tween, null));
         _lastStart = time;
         _duration = MathF.Max(_duration, time + tween._delay + tween.FullDuration);
         return this;
     }
 
     /// <summary>Adds empty time at the end.</summary>
-    public Sequence AppendInterval(float seconds)
+    public TweenSequence AppendInterval(float seconds)
     {
         CheckOpen();
         _duration += MathF.Max(0f, seconds);
@@ -49,13 +52,13 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Adds a callback at the end of the timeline.</summary>
-    public Sequence AppendCallback(Action callback) => InsertCallback(_duration, callback);
+    public TweenSequence AppendCallback(Action callback) => InsertCallback(_duration, callback);
 
-    public Sequence InsertCallback(float time, Action callback)
+    public TweenSequence InsertCallback(float time, Action callback)
     {
         CheckOpen();
         time = MathF.Max(0f, time);
-        _items.Add(new SequenceItem(time, null, callback));
+        _items.Add(new TweenSequenceItem(time, null, callback));
         _duration = MathF.Max(_duration, time);
         return this;
     }
@@ -114,7 +117,7 @@ public sealed class Sequence : Tween
             if (t is null || t._killed) continue;
             t._killed = true;
             t.OnKilled();
-            Invoke(t._onKill);
+            t.Invoke(t._onKill, "OnKill");
         }
     }
 
@@ -137,7 +140,7 @@ public sealed class Sequence : Tween
         for (int i = 0; i < _items.Count; i++)
         {
             Tween? t = _items[i].Tween;
-            if (t is Sequence s) s.ForgetItems();
+            if (t is TweenSequence s) s.ForgetItems();
             t?.Recycle();
         }
         _items.Clear();
@@ -159,13 +162,13 @@ public sealed class Sequence : Tween
         {
             for (int i = 0; i < _items.Count; i++)
             {
-                SequenceItem item = _items[i];
+                TweenSequenceItem item = _items[i];
                 if (item.Tween is null)
                 {
                     if (item.Fired || to < item.Start) continue;
                     item.Fired = true;
                     _items[i] = item;
-                    Invoke(item.Callback);
+                    Invoke(item.Callback, "sequence callback");
                 }
                 else
                 {
@@ -184,7 +187,7 @@ public sealed class Sequence : Tween
         {
             for (int i = _items.Count - 1; i >= 0; i--)
             {
-                SequenceItem item = _items[i];
+                TweenSequenceItem item = _items[i];
                 if (item.Tween is null)
                 {
                     if (item.Fired && to < item.Start)
@@ -217,7 +220,7 @@ public sealed class Sequence : Tween
     {
         for (int i = _items.Count - 1; i >= 0; i--)
         {
-            SequenceItem item = _items[i];
+            TweenSequenceItem item = _items[i];
             if (item.Tween is null)
             {
                 item.Fired = false;
@@ -226,6 +229,7 @@ public sealed class Sequence : Tween
             else if (item.Tween._started)
             {
                 item.Tween.Rewind();
+                if (_killed) return;
             }
         }
         _position = 0f;

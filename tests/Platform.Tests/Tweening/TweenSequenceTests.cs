@@ -6,7 +6,7 @@ using Zorv.Platform.Tweening;
 namespace Zorv.Platform.Tests.Tweening;
 
 [Collection(EngineCollection.Name)]
-public sealed class SequenceTests : TweenTestBase
+public sealed class TweenSequenceTests : TweenTestBase
 {
     private readonly List<string> _events = [];
 
@@ -18,7 +18,7 @@ public sealed class SequenceTests : TweenTestBase
     public void Appended_joined_intervals_and_callbacks_play_in_timeline_order()
     {
         Transform a = NewTransform("a"), b = NewTransform("b"), c = NewTransform("c");
-        Sequence s = Tweens.Sequence()
+        TweenSequence s = Tweens.Sequence()
             .Append(Track(a.TweenPosition(new Vector3(1f, 0f, 0f), 1f), "a"))
             .Join(Track(b.TweenPosition(new Vector3(0f, 1f, 0f), 0.5f), "b"))
             .AppendInterval(0.5f)
@@ -61,7 +61,7 @@ public sealed class SequenceTests : TweenTestBase
     {
         float f = 0f;
         int calls = 0;
-        Sequence s = Tweens.Sequence()
+        TweenSequence s = Tweens.Sequence()
             .Append(Tweens.To(() => f, x => f = x, 1f, 1f).SetEase(Ease.Linear))
             .AppendCallback(() => calls++)
             .SetLoops(-1, LoopType.Restart);
@@ -96,7 +96,7 @@ public sealed class SequenceTests : TweenTestBase
     {
         Transform t = NewTransform();
         Tweener inner = t.TweenPosition(Vector3.One, 1f).SetEase(Ease.Linear);
-        Sequence s = Tweens.Sequence().Append(inner).SetId("seq");
+        TweenSequence s = Tweens.Sequence().Append(inner).SetId("seq");
         Step();
         Assert.Equal(1, Tweens.ActiveCount);
 

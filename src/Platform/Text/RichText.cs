@@ -1,8 +1,10 @@
-namespace Zorv.Platform.Tweening;
+namespace Zorv.Platform.Text;
 
 /// <summary>
-/// Text building for text tweens: counts visible characters and writes a partly revealed text
-/// without ever cutting a markup tag such as &lt;color=#ff0000&gt; or &lt;b&gt; in half.
+/// The markup of label texts (&lt;color=#ff0000&gt;, &lt;b&gt;, &lt;sprite=1&gt; and their closers): counts
+/// the characters a text shows and writes a partly revealed text without ever cutting a tag in
+/// half. Labels and text tweens share it, so both agree on what a tag is. Writes into buffers the
+/// caller owns, so revealing a text each frame allocates only the resulting string.
 /// </summary>
 internal static class RichText
 {

@@ -1,7 +1,7 @@
 namespace Zorv.Platform.Tweening;
 
-/// <summary>One entry of a sequence's timeline: a nested tween or a callback at a time.</summary>
-internal struct SequenceItem(float start, Tween? tween, Action? callback)
+/// <summary>One entry of a <see cref="TweenSequence"/>'s timeline: a nested tween or a callback at a time.</summary>
+internal struct TweenSequenceItem(float start, Tween? tween, Action? callback)
 {
     public readonly float Start = start;
     public readonly Tween? Tween = tween;
