@@ -54,7 +54,7 @@ public abstract class Tween : IWaitObject
     /// <summary>A safe reference to this tween that outlives its recycling.</summary>
     public TweenHandle Handle => new(this, Version);
 
-    /// <summary>Seconds of one loop, without the delay.</summary>
+    /// <summary>Seconds of one loop on the tween's clock (scaled or unscaled, see <c>SetUpdate</c>), without the delay.</summary>
     public float Duration => _duration;
 
     /// <summary>Seconds of all loops, without the delay; infinity for endless loops.</summary>

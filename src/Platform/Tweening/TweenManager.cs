@@ -44,6 +44,7 @@ internal sealed class TweenManager : IFrameSystem
         return s;
     }
 
+    /// <summary>Advances every top-level tween by the global clock it chose (scaled or unscaled delta time); there is no delta parameter.</summary>
     public void Run()
     {
         Compact();

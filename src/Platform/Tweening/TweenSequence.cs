@@ -7,7 +7,8 @@ namespace Zorv.Platform.Tweening;
 /// plays, and configure each tween before adding it. Callbacks fire when the playhead passes
 /// them forwards (each loop, each forward pass of a yoyo). Not to be confused with the
 /// template's <c>Sequence</c>, which runs steps one after another, each ticked until it is done;
-/// this one places tweens on a timeline of seconds.
+/// this one places tweens on a timeline of seconds. Those seconds run on the sequence's clock
+/// (scaled, or unscaled after <c>SetUpdate(true)</c>); the clock choices of the tweens inside do not count.
 /// </summary>
 public sealed class TweenSequence : Tween
 {

@@ -19,7 +19,10 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
-    /// <summary>Seconds to wait before the first loop (on the tween's own clock).</summary>
+    /// <summary>
+    /// Seconds to wait before the first loop, counted on the tween's clock: the global scaled
+    /// delta time, or the unscaled one after <see cref="SetUpdate{T}"/> with true.
+    /// </summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
         if (!tween._killed && !tween._started) tween._delay = MathF.Max(0f, seconds);
@@ -49,7 +52,11 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
-    /// <summary>With true, plays on unscaled time, so it moves even at time scale 0 (menus over a paused game).</summary>
+    /// <summary>
+    /// Which global clock the tween (its delay included) advances by each frame: by default the
+    /// scaled delta time, which stands still at time scale 0; with true the unscaled delta time,
+    /// so it moves even then (menus over a paused game). Inside a sequence only the sequence's own choice counts.
+    /// </summary>
     public static T SetUpdate<T>(this T tween, bool unscaledTime) where T : Tween
     {
         if (!tween._killed) tween._unscaled = unscaledTime;
