@@ -157,7 +157,8 @@ public sealed partial class GalleryModule : Behaviour
         checkpoint = saveData.checkpoint;
     }
 
-    public void GetCurrentProgress(out int level) => level = saveData.checkpoint + StageLength * saveData.stage;
+    /// <summary>The progress as one level number: checkpoint plus stages times the stage length (a stage length of 0 counts no stages).</summary>
+    public void GetCurrentProgress(out int level) => level = saveData.checkpoint + CheckpointsPerStage * saveData.stage;
 
     public void GetNextProgress(out int stage, out int checkpoint)
     {
@@ -173,7 +174,7 @@ public sealed partial class GalleryModule : Behaviour
         }
     }
 
-    public void GetNextProgress(out int level) => level = saveData.checkpoint + StageLength * saveData.stage + 1;
+    public void GetNextProgress(out int level) => level = saveData.checkpoint + CheckpointsPerStage * saveData.stage + 1;
 
     /// <summary>The best score of the level, or −1 when it has none.</summary>
     public int GetHighscore(string? levelID) =>

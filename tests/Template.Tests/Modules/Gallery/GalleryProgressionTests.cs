@@ -93,8 +93,9 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [InlineData(5, 12, 2, 2, 2, 3, 12, 13)]
     [InlineData(3, 7, 2, 1, 2, 2, 7, 8)]
     [InlineData(1, 3, 3, 0, 4, 0, 3, 4)]
-    // Without a stage length every level is a stage of its own.
-    [InlineData(0, 3, 3, 0, 4, 0, 3, 4)]
+    // Without a stage length every level is a stage of its own, and the level number, counted
+    // in stages of no length, stays at 0 (next 1).
+    [InlineData(0, 3, 3, 0, 4, 0, 0, 1)]
     public void StagesAndCheckpoints(int perStage, int increments, int stage, int checkpoint,
         int nextStage, int nextCheckpoint, int level, int nextLevel)
     {
