@@ -61,13 +61,17 @@ public class AudioModule : Behaviour
         AudioListener.Volume = AudioEnabled ? 1f : 0f;
     }
 
-    /// <summary>Sets the global volume at once, or fades it over <paramref name="fadeDuration"/> unscaled seconds. With sound off the target is 0.</summary>
+    /// <summary>
+    /// Sets the global volume at once, or fades it over <paramref name="fadeDuration"/> seconds of
+    /// unscaled time. With sound off the target is 0. Asking for the volume the listener has now
+    /// changes nothing, not even a running fade; any other request replaces the fade.
+    /// </summary>
     public void SetVolume(float value, float fadeDuration = 0f)
     {
         if (!AudioEnabled) value = 0f;
-        // The running fade goes first: a request for the volume it has reached so far must still stop it.
-        Tweens.Kill(VOLUME_FADE_ID);
+        // Checked before the kill: asking for the volume a fade has passed through leaves that fade running.
         if (value == AudioListener.Volume) return;
+        Tweens.Kill(VOLUME_FADE_ID);
         if (fadeDuration <= 0f)
         {
             AudioListener.Volume = value;
