@@ -31,9 +31,12 @@ public sealed class DelayManagerTests : IDisposable
     [Fact]
     public void A_missing_callback_is_ignored()
     {
-        DelayManager.WaitAndInvoke((Action?)null, 1f);
-        DelayManager.WaitAndInvoke<int>(null, 4, 1f);
-        _host.Seconds(2f);
+        // Repeating forever: a call that got scheduled would still be pending at the end.
+        DelayManager.WaitAndInvoke((Action?)null, 1f, false, -1);
+        DelayManager.WaitAndInvoke<int>(null, 4, 1f, false, -1);
+        Assert.Equal(0, DelayManager.GetMono.PendingCount);
+
+        _host.Seconds(2.5f);
 
         Assert.Equal(0, DelayManager.GetMono.PendingCount);
     }
