@@ -1,4 +1,5 @@
 using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
 
 namespace Zorv.Template.Tests.Core;
@@ -32,6 +33,17 @@ public sealed class LifecycleBroadcastTests : IDisposable
 
     private sealed class Solo : SingletonBehaviour<Solo>;
 
+    private sealed class Thrower : ZorvBehaviour
+    {
+        public override void OnLevelInitialized() => throw new InvalidOperationException("initialized broke");
+
+        public override void OnLevelStarted() => throw new InvalidOperationException("started broke");
+
+        public override void OnLevelFinished(bool success) => throw new InvalidOperationException("finished broke");
+
+        public override void OnLevelClosed() => throw new InvalidOperationException("closed broke");
+    }
+
     [Fact]
     public void Every_broadcast_reaches_registered_components_and_a_destroyed_one_hears_no_more()
     {
@@ -45,6 +57,48 @@ public sealed class LifecycleBroadcastTests : IDisposable
 
         Assert.Equal(["initialized", "started", "finished:False", "closed"], a.Heard);
         Assert.Equal(["initialized", "started", "finished:False"], b.Heard);
+    }
+
+    public static TheoryData<string, Action> Broadcasts => new()
+    {
+        { "OnLevelInitialized", ZorvBehaviour.TriggerLevelInitialized },
+        { "OnLevelStarted", ZorvBehaviour.TriggerLevelStarted },
+        { "OnLevelFinished", () => ZorvBehaviour.TriggerLevelFinished(true) },
+        { "OnLevelClosed", ZorvBehaviour.TriggerLevelClosed },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broadcasts))]
+    public void A_throwing_receiver_is_logged_once_and_the_later_ones_still_hear_it(string hook, Action broadcast)
+    {
+        Thrower thrower = new SceneObject("thrower").AddComponent<Thrower>();
+        Listener after = new SceneObject("after").AddComponent<Listener>();
+        using LogCapture log = Log.Capture();
+
+        broadcast();
+
+        Assert.Single(after.Heard);
+        LogEntry error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(hook + " of " + thrower, error.Message);
+        Assert.Contains("broke", error.Message);
+    }
+
+    [Fact]
+    public void Level_changes_go_on_while_a_level_closed_receiver_throws()
+    {
+        _t.Step();
+        var thrower = new SceneObject("thrower");
+        thrower.MarkPersistent();
+        thrower.AddComponent<Thrower>();
+        using LogCapture log = Log.Capture();
+
+        foreach (string level in new[] { "L2", "L3" })
+        {
+            Assert.True(ZorvTemplate.UI.NextLevelButtonClicked!());
+            _t.Host.StepSeconds(1f);
+            Assert.Equal(level, SceneManager.ActiveSceneName);
+        }
+        Assert.Equal(2, log.Count(LogLevel.Error));
     }
 
     [Fact]
