@@ -1,4 +1,5 @@
 using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Template.Modules.Animation;
 
@@ -6,16 +7,19 @@ namespace Zorv.Template.Modules.Animation;
 /// The running and idle jobs of one job type. The system for a type is made on its first
 /// <see cref="NewAnimation"/> (with four idle jobs) and registers with the animation module,
 /// which advances it every frame in unscaled time. Jobs are reused, never destroyed; removing one
-/// swaps the last running job into its place.
+/// swaps the last running job into its place. A job that throws is logged once and dropped
+/// (cleared and pooled, not completed); the other jobs run on.
 /// </summary>
 public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnimationJob, new()
 {
     private const int DEFAULT_CAPACITY = 4;
 
+    private static readonly Func<T> s_create = static () => new T();
+
     private static AnimationSystem<T>? instance;
 
     private readonly List<T> animations;
-    private readonly List<T> animationsPool;
+    private readonly Pool<T> animationsPool;
     private readonly float animationSpeed;
     private readonly List<T> _clearing;
 
@@ -25,10 +29,10 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
     {
         if (initialCapacity < 0) initialCapacity = 0;
         animations = new List<T>(initialCapacity);
-        animationsPool = new List<T>(initialCapacity);
+        animationsPool = new Pool<T>(s_create, initialCapacity);
         _clearing = new List<T>(initialCapacity);
         this.animationSpeed = animationSpeed;
-        while (animationsPool.Count < initialCapacity) animationsPool.Add(new T());
+        animationsPool.Fill(initialCapacity);
         AnimationModule.RegisterSystem(this);
     }
 
@@ -37,7 +41,7 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
 
     public int RunningCount => animations.Count;
 
-    public int PooledCount => animationsPool.Count;
+    public int PooledCount => animationsPool.IdleCount;
 
     public float AnimationSpeed => animationSpeed;
 
@@ -47,7 +51,9 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
     public static T NewAnimation()
     {
         instance ??= new AnimationSystem<T>(DEFAULT_CAPACITY);
-        return instance.Take();
+        T job = instance.animationsPool.Rent();
+        instance.animations.Add(job);
+        return job;
     }
 
     /// <summary>Ends every running job of this type that animates <paramref name="animatedObject"/>, running it to its end first when asked.</summary>
@@ -64,6 +70,7 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
         }
     }
 
+    /// <summary>Advances every running job by <paramref name="deltaTime"/> times the speed; the module passes unscaled seconds.</summary>
     public void Execute(float deltaTime)
     {
         float step = animationSpeed * deltaTime;
@@ -72,7 +79,7 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
         {
             if (i >= animations.Count) continue;
             T job = animations[i];
-            if (job.Execute(step)) continue;
+            if (Step(job, step)) continue;
             // The job may have stopped others of its type and moved in the list meanwhile.
             int at = i < animations.Count && ReferenceEquals(animations[i], job) ? i : animations.IndexOf(job);
             if (at >= 0) RemoveAt(at, complete: false);
@@ -98,28 +105,10 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
         for (int i = clearing.Count - 1; i >= 0; i--)
         {
             T job = clearing[i];
-            if (completeAnimations && job.IsValid()) job.Execute(float.PositiveInfinity);
-            job.Clear();
-            animationsPool.Add(job);
+            if (completeAnimations && job.IsValid()) Step(job, float.PositiveInfinity);
+            Recycle(job);
         }
         clearing.Clear();
-    }
-
-    private T Take()
-    {
-        T job;
-        int last = animationsPool.Count - 1;
-        if (last >= 0)
-        {
-            job = animationsPool[last];
-            animationsPool.RemoveAt(last);
-        }
-        else
-        {
-            job = new T();
-        }
-        animations.Add(job);
-        return job;
     }
 
     private void RemoveAt(int index, bool complete)
@@ -129,8 +118,27 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
         int last = animations.Count - 1;
         animations[index] = animations[last];
         animations.RemoveAt(last);
-        if (complete && job.IsValid()) job.Execute(float.PositiveInfinity);
+        if (complete && job.IsValid()) Step(job, float.PositiveInfinity);
+        Recycle(job);
+    }
+
+    // False once the job has finished, or when it threw: a broken job is dropped, not retried every frame.
+    private static bool Step(T job, float deltaTime)
+    {
+        try
+        {
+            return job.Execute(deltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Animation job " + job + " (" + typeof(T).Name + ".Execute), dropped");
+            return false;
+        }
+    }
+
+    private void Recycle(T job)
+    {
         job.Clear();
-        animationsPool.Add(job);
+        animationsPool.Return(job);
     }
 }

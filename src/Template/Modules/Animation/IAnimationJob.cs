@@ -4,10 +4,15 @@ namespace Zorv.Template.Modules.Animation;
 /// A small timed job run by an <see cref="AnimationSystem{T}"/>. Implementations have a
 /// parameterless constructor (the system makes them) and their own initialise operation, which
 /// the caller calls on the job that <see cref="AnimationSystem{T}.NewAnimation"/> hands out.
+/// A job that throws is logged by its <see cref="object.ToString"/>, so a job names its target there.
 /// </summary>
 public interface IAnimationJob
 {
-    /// <summary>Advances by <paramref name="deltaTime"/> seconds; false once finished. Infinity means: jump to the end and finish.</summary>
+    /// <summary>
+    /// Advances by <paramref name="deltaTime"/> seconds of unscaled time (times the system's speed),
+    /// as passed in: a job reads no clock of its own. False once finished. Infinity means: jump to
+    /// the end and finish.
+    /// </summary>
     bool Execute(float deltaTime);
 
     /// <summary>Whether this job animates <paramref name="animatedObject"/>.</summary>

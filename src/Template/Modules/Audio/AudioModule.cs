@@ -168,5 +168,7 @@ public class AudioModule : Behaviour
             audioSource = null;
             module = null;
         }
+
+        public override string ToString() => "clip wait of " + audioSource;
     }
 }

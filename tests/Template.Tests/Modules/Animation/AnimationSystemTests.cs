@@ -118,6 +118,46 @@ public sealed class AnimationSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_job_is_logged_once_and_dropped_and_the_others_keep_running()
+    {
+        using LogCapture log = Log.Capture();
+        Transform before = NewTarget("Before");
+        Transform broken = NewTarget("Broken");
+        Transform after = NewTarget("After");
+        Slide(before);
+        SlideJob thrower = Slide(broken);
+        thrower.Broken = true;
+        Slide(after);
+
+        _host.Step(3);
+
+        Assert.Equal((0.75f, 0.75f), (before.LocalPosition.X, after.LocalPosition.X));
+        Assert.Equal(1, thrower.Steps);
+        Assert.True(thrower.Cleared);
+        Assert.Equal((2, 2), (Slides.RunningCount, Slides.PooledCount));
+        LogEntry error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("slide of Broken", error.Message);
+        Assert.Contains("slide broke", error.Message);
+    }
+
+    [Fact]
+    public void A_job_that_throws_while_completed_by_a_clear_does_not_stop_the_others_completing()
+    {
+        using LogCapture log = Log.Capture();
+        Transform before = NewTarget("Before");
+        Transform after = NewTarget("After");
+        Slide(before);
+        Slide(NewTarget("Broken")).Broken = true;
+        Slide(after);
+
+        _module.Clear();
+
+        Assert.Equal((1f, 1f), (before.LocalPosition.X, after.LocalPosition.X));
+        Assert.Equal((0, 4), (Slides.RunningCount, Slides.PooledCount));
+        Assert.Contains("slide of Broken", Assert.Single(log.Entries, e => e.Level == LogLevel.Error).Message);
+    }
+
+    [Fact]
     public void Stopping_a_type_never_used_does_nothing()
     {
         AnimationSystem<FadeJob>.StopAnimation(NewTarget());

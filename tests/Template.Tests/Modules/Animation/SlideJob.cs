@@ -18,6 +18,9 @@ internal sealed class SlideJob : IAnimationJob
     /// <summary>Runs when the job finishes; may start other jobs.</summary>
     public Action? OnFinished { get; set; }
 
+    /// <summary>Makes every step throw, as a job whose target broke would.</summary>
+    public bool Broken { get; set; }
+
     public void Initialize(Transform target, float duration)
     {
         Target = target;
@@ -30,6 +33,7 @@ internal sealed class SlideJob : IAnimationJob
     public bool Execute(float deltaTime)
     {
         Steps++;
+        if (Broken) throw new InvalidOperationException("slide broke");
         _elapsed += deltaTime;
         float t = MathF.Min(1f, _elapsed / _duration);
         Target!.LocalPosition = Target.LocalPosition with { X = t };
@@ -46,6 +50,9 @@ internal sealed class SlideJob : IAnimationJob
     {
         Target = null;
         OnFinished = null;
+        Broken = false;
         Cleared = true;
     }
+
+    public override string ToString() => "slide of " + Target;
 }
