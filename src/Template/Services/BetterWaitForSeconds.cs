@@ -1,5 +1,7 @@
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
+using EngineWaitForSeconds = Zorv.Platform.Core.WaitForSeconds;
+using EngineWaitForSecondsRealtime = Zorv.Platform.Core.WaitForSecondsRealtime;
 
 namespace Zorv.Template.Services;
 
@@ -8,13 +10,16 @@ namespace Zorv.Template.Services;
 /// waiting allocates nothing in steady use. A wait's countdown starts when it is taken; it goes
 /// back to its pool on the poll that ends it. A wait whose routine is stopped early never comes
 /// back, and later calls make new ones instead.
+/// The waits are the engine's <see cref="EngineWaitForSeconds"/> and
+/// <see cref="EngineWaitForSecondsRealtime"/> with pooling added; not to be confused with those,
+/// which a caller owns and may yield again and again.
 /// </summary>
 public static class BetterWaitForSeconds
 {
     private const int INITIAL_POOL_SIZE = 4;
 
-    private static readonly Stack<WaitForSeconds> waitForSecondsPool = new(INITIAL_POOL_SIZE);
-    private static readonly Stack<WaitForSecondsRealtime> waitForSecondsRealtimePool = new(INITIAL_POOL_SIZE);
+    private static readonly Pool<WaitForSeconds> waitForSecondsPool = new(static () => new WaitForSeconds(), INITIAL_POOL_SIZE);
+    private static readonly Pool<WaitForSecondsRealtime> waitForSecondsRealtimePool = new(static () => new WaitForSecondsRealtime(), INITIAL_POOL_SIZE);
 
     static BetterWaitForSeconds()
     {
@@ -23,15 +28,15 @@ public static class BetterWaitForSeconds
     }
 
     /// <summary>Scaled-time waits idle in the pool.</summary>
-    public static int PooledWaitCount => waitForSecondsPool.Count;
+    public static int PooledWaitCount => waitForSecondsPool.IdleCount;
 
     /// <summary>Real-time waits idle in the pool.</summary>
-    public static int PooledRealtimeWaitCount => waitForSecondsRealtimePool.Count;
+    public static int PooledRealtimeWaitCount => waitForSecondsRealtimePool.IdleCount;
 
     /// <summary>A wait that ends <paramref name="seconds"/> of scaled game time from now.</summary>
     public static WaitForSeconds Wait(float seconds)
     {
-        WaitForSeconds wait = waitForSecondsPool.Count > 0 ? waitForSecondsPool.Pop() : new WaitForSeconds();
+        WaitForSeconds wait = waitForSecondsPool.Rent();
         wait.Arm(seconds);
         return wait;
     }
@@ -39,7 +44,7 @@ public static class BetterWaitForSeconds
     /// <summary>A wait that ends <paramref name="seconds"/> of real time from now, whatever the time scale.</summary>
     public static WaitForSecondsRealtime WaitRealtime(float seconds)
     {
-        WaitForSecondsRealtime wait = waitForSecondsRealtimePool.Count > 0 ? waitForSecondsRealtimePool.Pop() : new WaitForSecondsRealtime();
+        WaitForSecondsRealtime wait = waitForSecondsRealtimePool.Rent();
         wait.Arm(seconds);
         return wait;
     }
@@ -49,86 +54,63 @@ public static class BetterWaitForSeconds
     {
         if (wait is null || wait.InPool) return;
         wait.InPool = true;
-        waitForSecondsPool.Push(wait);
+        waitForSecondsPool.Return(wait);
     }
 
     public static void Pool(WaitForSecondsRealtime wait)
     {
         if (wait is null || wait.InPool) return;
         wait.InPool = true;
-        waitForSecondsRealtimePool.Push(wait);
+        waitForSecondsRealtimePool.Return(wait);
     }
 
     private static void Fill()
     {
         waitForSecondsPool.Clear();
         waitForSecondsRealtimePool.Clear();
-        for (int i = 0; i < INITIAL_POOL_SIZE; i++)
-        {
-            Pool(new WaitForSeconds());
-            Pool(new WaitForSecondsRealtime());
-        }
+        waitForSecondsPool.Fill(INITIAL_POOL_SIZE);
+        waitForSecondsRealtimePool.Fill(INITIAL_POOL_SIZE);
     }
 
-    /// <summary>Waits on the game clock (scaled seconds since start-up).</summary>
-    public sealed class WaitForSeconds : IWaitObject
+    /// <summary>
+    /// Waits on the game clock (scaled seconds since start-up), counted from when it was taken.
+    /// Once over it stays over: polled again, it reports the end without counting anew.
+    /// </summary>
+    public sealed class WaitForSeconds : EngineWaitForSeconds
     {
-        private float waitUntil;
-
-        internal WaitForSeconds()
-        {
-        }
+        // Made only by the pool, so a new wait starts out idle in it.
+        internal WaitForSeconds() : base(0f) => InPool = true;
 
         internal bool InPool { get; set; }
 
-        /// <summary>The game time at which waiting ends.</summary>
-        public float WaitUntil => waitUntil;
+        protected override bool RestartsOnPoll => false;
 
-        public bool KeepWaiting
-        {
-            get
-            {
-                if (Time.GameTime < waitUntil) return true;
-                Pool(this);
-                return false;
-            }
-        }
+        protected override void OnElapsed() => Pool(this);
 
         internal void Arm(float seconds)
         {
             InPool = false;
-            waitUntil = Time.GameTime + seconds;
+            Seconds = seconds;
+            Restart();
         }
     }
 
-    /// <summary>Waits on the real clock (seconds since start-up, not scaled).</summary>
-    public sealed class WaitForSecondsRealtime : IWaitObject
+    /// <summary>Waits on the real clock (seconds since start-up, not scaled), counted from when it was taken; stays over like <see cref="WaitForSeconds"/>.</summary>
+    public sealed class WaitForSecondsRealtime : EngineWaitForSecondsRealtime
     {
-        private double waitUntil;
-
-        internal WaitForSecondsRealtime()
-        {
-        }
+        internal WaitForSecondsRealtime() : base(0f) => InPool = true;
 
         internal bool InPool { get; set; }
 
-        /// <summary>The real time at which waiting ends.</summary>
-        public double WaitUntil => waitUntil;
+        protected override bool RestartsOnPoll => false;
 
-        public bool KeepWaiting
-        {
-            get
-            {
-                if (Time.RealtimeSinceStartup < waitUntil) return true;
-                Pool(this);
-                return false;
-            }
-        }
+        protected override void OnElapsed() => Pool(this);
 
         internal void Arm(float seconds)
         {
             InPool = false;
-            waitUntil = Time.RealtimeSinceStartup + seconds;
+            Seconds = seconds;
+            Restart();
         }
     }
 }

@@ -1,11 +1,12 @@
 using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Template.Services;
 
 /// <summary>A delayed parameterless callback.</summary>
 internal sealed class DelayedAction : DelayedCall
 {
-    private static readonly Stack<DelayedAction> s_pool = new(4);
+    private static readonly Pool<DelayedAction> s_pool = new(static () => new DelayedAction(), 4);
 
     private Action? callback;
 
@@ -13,7 +14,7 @@ internal sealed class DelayedAction : DelayedCall
 
     public static DelayedAction Rent(Action callback, float t, bool realtime, int repeat)
     {
-        DelayedAction call = s_pool.Count > 0 ? s_pool.Pop() : new DelayedAction();
+        DelayedAction call = s_pool.Rent();
         call.callback = callback;
         call.t = t;
         call.realtime = realtime;
@@ -27,6 +28,6 @@ internal sealed class DelayedAction : DelayedCall
     {
         callback = null;
         wait = null;
-        s_pool.Push(this);
+        s_pool.Return(this);
     }
 }

@@ -1,11 +1,12 @@
 using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Template.Services;
 
 /// <summary>A delayed one-argument callback with its fixed argument; generic so the argument is never boxed.</summary>
 internal sealed class DelayedAction<T> : DelayedCall
 {
-    private static readonly Stack<DelayedAction<T>> s_pool = new(4);
+    private static readonly Pool<DelayedAction<T>> s_pool = new(static () => new DelayedAction<T>(), 4);
 
     private Action<T>? callback;
     private T parameterValue = default!;
@@ -14,7 +15,7 @@ internal sealed class DelayedAction<T> : DelayedCall
 
     public static DelayedAction<T> Rent(Action<T> callback, T parameterValue, float t, bool realtime, int repeat)
     {
-        DelayedAction<T> call = s_pool.Count > 0 ? s_pool.Pop() : new DelayedAction<T>();
+        DelayedAction<T> call = s_pool.Rent();
         call.callback = callback;
         call.parameterValue = parameterValue;
         call.t = t;
@@ -30,6 +31,6 @@ internal sealed class DelayedAction<T> : DelayedCall
         callback = null;
         parameterValue = default!;
         wait = null;
-        s_pool.Push(this);
+        s_pool.Return(this);
     }
 }
