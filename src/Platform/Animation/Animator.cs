@@ -10,6 +10,9 @@ namespace Zorv.Platform.Animation;
 /// A parameter comes into being on its first set, with the kind of that set; reading one that
 /// was never set gives the kind's default. A set or get of the wrong kind logs a warning and
 /// changes nothing.
+/// Not to be confused with the template's animation module (timed value-animation jobs such as
+/// fades, nothing to do with an animator) or its <c>Animations</c> table (the names of parameters
+/// kept here).
 /// </summary>
 public class Animator : Component
 {

@@ -10,6 +10,9 @@ namespace Zorv.Template.Modules.Animation;
 /// Systems live for the whole process and register on creation, even before any module exists,
 /// so the registry is shared; the module that runs it is <see cref="Current"/>, the most
 /// recently enabled one that is still enabled.
+/// Not to be confused with the engine's <see cref="Platform.Animation.Animator"/> (a character's
+/// parameter store, which these jobs do not drive) or <see cref="Core.Animations"/> (the names of
+/// that animator's parameters).
 /// </summary>
 public class AnimationModule : Behaviour
 {

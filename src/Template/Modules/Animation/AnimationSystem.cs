@@ -4,7 +4,7 @@ using Zorv.Platform.Runtime;
 namespace Zorv.Template.Modules.Animation;
 
 /// <summary>
-/// The running and idle jobs of one job type. The system for a type is made on its first
+/// The running and idle value-animation jobs (<see cref="IAnimationJob"/>) of one job type. The system for a type is made on its first
 /// <see cref="NewAnimation"/> (with four idle jobs) and registers with the animation module,
 /// which advances it every frame in unscaled time. Jobs are reused, never destroyed; removing one
 /// swaps the last running job into its place. A job that throws is logged once and dropped

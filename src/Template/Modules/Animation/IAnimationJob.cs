@@ -1,7 +1,9 @@
 namespace Zorv.Template.Modules.Animation;
 
 /// <summary>
-/// A small timed job run by an <see cref="AnimationSystem{T}"/>. Implementations have a
+/// A small timed value-animation job (a fade, a delayed activation, a wait for a clip) run by an
+/// <see cref="AnimationSystem{T}"/>; not an animator clip, not to be confused with the engine's
+/// <see cref="Platform.Animation.Animator"/>. Implementations have a
 /// parameterless constructor (the system makes them) and their own initialise operation, which
 /// the caller calls on the job that <see cref="AnimationSystem{T}.NewAnimation"/> hands out.
 /// A job that throws is logged by its <see cref="object.ToString"/>, so a job names its target there.

@@ -2,7 +2,11 @@ using Zorv.Platform.Animation;
 
 namespace Zorv.Template.Modules.Animation;
 
-/// <summary>An action on one parameter of a character's animator, applied by sequences and game code.</summary>
+/// <summary>
+/// An action on one parameter of a character's <see cref="Animator"/>, applied at once by sequences
+/// and game code. Not a timed job of the animation module (<see cref="IAnimationJob"/>), despite
+/// living beside them.
+/// </summary>
 public abstract class ZorvAnimation(Animator animator, string key)
 {
     public readonly Animator animator = animator;
