@@ -19,6 +19,10 @@ public static class AutoQualityDecreaser
 
     static AutoQualityDecreaser() => Engine.RegisterReset(Reset);
 
+    /// <summary>
+    /// Samples at most every 0.1 s of <paramref name="t"/>, the caller's clock reading (the game
+    /// manager passes scaled game time); the sample itself is the global clock's unscaled frame duration.
+    /// </summary>
     public static void Update(float t)
     {
         if (t - _timestamp <= _checkTime) return;

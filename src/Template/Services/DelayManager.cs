@@ -52,7 +52,11 @@ public sealed class DelayManager : Behaviour
         }
     }
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="t"/> seconds, then <paramref name="repeat"/> more times <paramref name="t"/> apart (a negative count repeats until <see cref="KillAll"/>).</summary>
+    /// <summary>
+    /// Calls <paramref name="callback"/> after <paramref name="t"/> seconds, then <paramref name="repeat"/>
+    /// more times <paramref name="t"/> apart (a negative count repeats until <see cref="KillAll"/>).
+    /// The seconds are scaled game time on the global game clock, or real time when <paramref name="realtime"/>.
+    /// </summary>
     public static void WaitAndInvoke(Action? callback, float t = 1f, bool realtime = false, int repeat = 0)
     {
         if (callback is null || !(t > 0f)) return;

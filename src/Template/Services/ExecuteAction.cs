@@ -9,5 +9,6 @@ public sealed class ExecuteAction(Action? action) : IStep
 
     public void Start() => action?.Invoke();
 
+    /// <summary>Completes; <paramref name="deltaTime"/> is not used.</summary>
     public void Tick(float deltaTime) => IsComplete = true;
 }

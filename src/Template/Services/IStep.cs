@@ -7,5 +7,10 @@ public interface IStep
 
     void Start();
 
+    /// <summary>
+    /// Advances the step by one frame. <paramref name="deltaTime"/> is the seconds the sequence
+    /// passes on (scaled game time from a <see cref="SequencePlayer"/>); a step may ignore it, and
+    /// says so, as <see cref="WaitForDuration"/> does.
+    /// </summary>
     void Tick(float deltaTime);
 }

@@ -39,6 +39,7 @@ public sealed class Sequence : IStep, ITimer
 
     public void Restart() => Start();
 
+    /// <summary>Ticks the current step with <paramref name="deltaTime"/> unchanged, or moves on to the next; the sequence reads no clock itself.</summary>
     public void Tick(float deltaTime)
     {
         if (!IsRunning || IsComplete) return;

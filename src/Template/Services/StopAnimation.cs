@@ -14,5 +14,6 @@ public sealed class StopAnimation(ZorvAnimation animation) : IStep
 
     public void Start() => animation.Apply();
 
+    /// <summary>Completes; <paramref name="deltaTime"/> is not used.</summary>
     public void Tick(float deltaTime) => IsComplete = true;
 }

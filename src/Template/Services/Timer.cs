@@ -35,6 +35,7 @@ public sealed class Timer : ITimer
         Duration = baseDuration;
     }
 
+    /// <summary>Takes <paramref name="deltaTime"/> seconds off, as passed (scaled or not is the caller's choice), while running.</summary>
     public void Tick(float deltaTime)
     {
         if (Stopped || !IsRunning) return;

@@ -15,6 +15,7 @@ public sealed class WaitForDuration(float duration) : IStep
 
     public void Start() => timer.Start();
 
+    /// <summary>Ignores <paramref name="deltaTime"/>: the timer advances by the global clock's scaled frame duration.</summary>
     public void Tick(float deltaTime)
     {
         timer.Tick(Time.DeltaTime);

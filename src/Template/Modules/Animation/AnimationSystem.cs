@@ -70,7 +70,7 @@ public sealed class AnimationSystem<T> : IAnimationSystem where T : class, IAnim
         }
     }
 
-    /// <summary>Advances every running job by <paramref name="deltaTime"/> times the speed; the module passes unscaled seconds.</summary>
+    /// <summary>Advances every running job by <paramref name="deltaTime"/> times the speed; the module passes unscaled seconds, and no clock is read here.</summary>
     public void Execute(float deltaTime)
     {
         float step = animationSpeed * deltaTime;

@@ -151,6 +151,7 @@ public class AudioModule : Behaviour
             t = 0f;
         }
 
+        /// <summary>Counts <paramref name="deltaTime"/> as passed by its system: unscaled seconds, so the time scale does not hold the source.</summary>
         public bool Execute(float deltaTime)
         {
             t += deltaTime;
