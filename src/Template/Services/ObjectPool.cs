@@ -6,6 +6,9 @@ namespace Zorv.Template.Services;
 /// A scene component that makes a configured number of instances of several blueprints at its
 /// creation, keeps the idle ones deactivated under itself, and spawns and despawns them. The
 /// static operations work on the most recently created pool.
+/// Not to be confused with the engine's <see cref="Platform.Runtime.Pool{T}"/> (idle plain objects
+/// for recurring work): this one parks scene objects by blueprint, and keeps each item's idle
+/// instances in a stack it can search, so a second despawn does not park an instance twice.
 /// </summary>
 public sealed class ObjectPool : Behaviour
 {

@@ -7,6 +7,9 @@ namespace Zorv.Template.Services;
 /// A small pool with a creation callback and optional push and pop callbacks. It hands objects
 /// out from the end of its list, skipping engine objects destroyed meanwhile, and puts a returned
 /// object at a random place, so the object just pushed never comes straight back out.
+/// Not to be confused with the engine's <see cref="Pool{T}"/> (plain reuse of the most recently
+/// returned instance, for the engine's own recurring work); the random placement needs an indexed
+/// list, which that stack does not offer, so this pool keeps its own.
 /// </summary>
 public sealed class SimplePool<T> where T : class
 {
