@@ -7,7 +7,8 @@ namespace Zorv.Platform.Runtime;
 /// reset or track what it hands out: the owner resets an instance before returning it and never
 /// returns one twice. Static pools clear (or refill) themselves through <see cref="Core.Engine.RegisterReset"/>.
 /// Not to be confused with the template's <c>SimplePool</c> (a game-facing pool with push and pop
-/// callbacks) or <c>ObjectPool</c> (pooled scene objects by blueprint), both built on this one.
+/// callbacks, returned objects put back in a random slot) or <c>ObjectPool</c> (pooled scene
+/// objects by blueprint, never parked twice); both keep their own indexed storage for that.
 /// </summary>
 public sealed class Pool<T> where T : class
 {
