@@ -47,7 +47,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            World.OnBehaviourEnabledChanged(this);
+            Lifecycle.OnBehaviourEnabledChanged(this);
         }
     }
 
@@ -112,7 +112,7 @@ public abstract class Behaviour : Component
             return r;
         }
         (_routines ??= []).Add(r);
-        World.Routines.Add(r);
+        RoutineRunner.Instance.Add(r);
         r.Advance();
         return r;
     }

@@ -16,7 +16,7 @@ public sealed class Blueprint : DataAsset
 
     public SceneObject Instantiate(Transform? parent = null)
     {
-        World.BeginBuild();
+        Lifecycle.BeginBuild();
         try
         {
             SceneObject root = _build(parent);
@@ -25,7 +25,7 @@ public sealed class Blueprint : DataAsset
         }
         finally
         {
-            World.EndBuild();
+            Lifecycle.EndBuild();
         }
     }
 

@@ -37,8 +37,10 @@ public static class Engine
     /// <summary>Destroys everything and returns every piece of static engine and game state to its start.</summary>
     public static void Reset()
     {
-        World.DestroyAll();
-        World.Reset();
+        DestroyQueue.DestroyAll();
+        Lifecycle.Reset();
+        DestroyQueue.Reset();
+        RoutineRunner.Instance.Reset();
         Action[] resets;
         lock (s_resets) resets = [.. s_resets];
         foreach (Action reset in resets) reset();
@@ -78,26 +80,26 @@ public static class Engine
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             Time.AdvanceFixed();
             Time.InFixedStep = true;
-            World.RunFixedUpdates();
+            Lifecycle.RunFixedUpdates();
             RunSystems(FrameStage.FixedStep);
             Time.InFixedStep = false;
             fixedSteps++;
         }
         if (fixedSteps == MaxFixedStepsPerFrame) Time.FixedAccumulator = 0f;
 
-        World.StartPending();
-        World.RunUpdates();
-        World.RunRoutines();
+        Lifecycle.StartPending();
+        Lifecycle.RunUpdates();
+        RunSystems(FrameStage.Routines);
         RunSystems(FrameStage.Tweens);
         RunSystems(FrameStage.Animation);
-        World.RunLateUpdates();
+        Lifecycle.RunLateUpdates();
         RunSystems(FrameStage.AfterLate);
     }
 
     /// <summary>After rendering: deferred destroys, then a pending scene load.</summary>
     public static void EndFrame()
     {
-        World.ProcessDestroys();
+        DestroyQueue.ProcessDue();
         SceneManager.ProcessPendingLoad();
     }
 
@@ -121,6 +123,7 @@ public static class Engine
     {
         var lists = new List<IFrameSystem>[Enum.GetValues<FrameStage>().Length];
         for (int i = 0; i < lists.Length; i++) lists[i] = [];
+        lists[(int)FrameStage.Routines].Add(RoutineRunner.Instance);
         return lists;
     }
 }

@@ -30,13 +30,13 @@ public abstract class EngineObject
     /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
-        if (Exists(obj)) World.QueueDestroy(obj, delay);
+        if (Exists(obj)) DestroyQueue.Queue(obj, delay);
     }
 
     /// <summary>Destroys now: disable and destroy callbacks run before this returns.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (Exists(obj)) World.DestroyNow(obj);
+        if (Exists(obj)) DestroyQueue.DestroyNow(obj);
     }
 
     public override string ToString() => Name + " (" + GetType().Name + ")";

@@ -36,7 +36,7 @@ internal sealed class FrameList(string phase, Action<Behaviour> callback)
         for (int i = 0; i < _items.Count; i++)
         {
             Behaviour? b = _items[i];
-            if (b is not null && b.EnabledRunning) World.Call(b, callback, phase);
+            if (b is not null && b.EnabledRunning) Lifecycle.Call(b, callback, phase);
         }
         Compact();
     }

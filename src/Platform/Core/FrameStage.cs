@@ -1,6 +1,6 @@
 namespace Zorv.Platform.Core;
 
-/// <summary>Points of the engine step where engine systems (tweens, physics, animators, camera brain) run.</summary>
+/// <summary>Points of the engine step where engine systems (routines, tweens, physics, animators, camera brain) run.</summary>
 public enum FrameStage
 {
     /// <summary>After input is sampled: UI event dispatch.</summary>
@@ -8,6 +8,9 @@ public enum FrameStage
 
     /// <summary>Each fixed step, after fixed callbacks: the physics step and its contact callbacks.</summary>
     FixedStep,
+
+    /// <summary>After every-frame callbacks: frame routines resume (the engine's routine runner comes first).</summary>
+    Routines,
 
     /// <summary>After frame routines: tweens.</summary>
     Tweens,

@@ -22,6 +22,18 @@ public sealed class Scene
 
     internal List<SceneObject> Roots { get; } = [];
 
+    internal void AddRoot(SceneObject obj) => Roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => Roots.Remove(obj);
+
+    internal int RootIndex(SceneObject obj) => Roots.IndexOf(obj);
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        Roots.Remove(obj);
+        Roots.Insert(Math.Clamp(index, 0, Roots.Count), obj);
+    }
+
     /// <summary>Appends the top-level objects, in sibling order.</summary>
     public void GetRootObjects(List<SceneObject> results) => results.AddRange(Roots);
 

@@ -104,7 +104,7 @@ public static class SceneManager
 
         var scene = new Scene(s_build[index].Name, index);
         s_active = scene;
-        World.BeginBuild();
+        Lifecycle.BeginBuild();
         try
         {
             s_build[index].Build(scene);
@@ -115,7 +115,7 @@ public static class SceneManager
         }
         finally
         {
-            World.EndBuild();
+            Lifecycle.EndBuild();
         }
 
         if (!s_firstLoadDone)

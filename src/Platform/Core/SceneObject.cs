@@ -21,7 +21,7 @@ public sealed class SceneObject : EngineObject
         Transform.Attach(this);
         _components.Add(Transform);
         Scene = parent?.SceneObject.Scene ?? SceneManager.SceneForNewObjects;
-        World.AddRoot(this, Scene);
+        Scene.AddRoot(this);
         ActiveInHierarchy = true;
         Transform.Awoken = true;
         if (parent is not null) Transform.SetParent(parent, keepWorldPlacement: false);
@@ -55,7 +55,7 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
-        World.RefreshActivation(this);
+        Lifecycle.RefreshActivation(this);
     }
 
     /// <summary>
@@ -69,9 +69,9 @@ public sealed class SceneObject : EngineObject
             Log.Warning("MarkPersistent only works for top-level objects: " + Name);
             return;
         }
-        World.RemoveRoot(this);
+        Scene.RemoveRoot(this);
         MoveToScene(SceneManager.PersistentScene);
-        World.AddRoot(this, Scene);
+        Scene.AddRoot(this);
     }
 
     public T AddComponent<T>() where T : Component, new()
@@ -81,7 +81,7 @@ public sealed class SceneObject : EngineObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
-        World.OnComponentAdded(component);
+        Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -146,16 +146,16 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>First active object with that name in any loaded scene.</summary>
-    public static SceneObject? Find(string name) => World.Find(o => o.Name == name);
+    public static SceneObject? Find(string name) => SceneQueries.Find(o => o.Name == name);
 
     /// <summary>First active object with that tag.</summary>
-    public static SceneObject? FindWithTag(string tag) => World.Find(o => o.Tag == tag);
+    public static SceneObject? FindWithTag(string tag) => SceneQueries.Find(o => o.Tag == tag);
 
     /// <summary>First component of that type on an active object (or any object, with <paramref name="includeInactive"/>).</summary>
-    public static T? FindFirst<T>(bool includeInactive = false) where T : class => World.FindFirst<T>(includeInactive);
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class => SceneQueries.FindFirst<T>(includeInactive);
 
     public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class =>
-        World.FindAllComponents(results, includeInactive);
+        SceneQueries.FindAllComponents(results, includeInactive);
 
     internal List<Component> Components => _components;
 

@@ -184,10 +184,10 @@ public class Transform : Component
             worldScale = LossyScale;
         }
 
-        if (_parent is null) World.RemoveRoot(SceneObject);
+        if (_parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
         _parent = parent;
-        if (parent is null) World.AddRoot(SceneObject, SceneObject.Scene);
+        if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
         else
         {
             parent._children.Add(this);
@@ -203,18 +203,18 @@ public class Transform : Component
             _localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
         }
         MarkDirty();
-        World.RefreshActivation(SceneObject);
+        Lifecycle.RefreshActivation(SceneObject);
     }
 
     /// <summary>Position among the parent's children (or among the scene's top-level objects); later ones draw above.</summary>
     public int SiblingIndex
     {
-        get => _parent is null ? World.RootIndex(SceneObject) : _parent._children.IndexOf(this);
+        get => _parent is null ? SceneObject.Scene.RootIndex(SceneObject) : _parent._children.IndexOf(this);
         set
         {
             if (_parent is null)
             {
-                World.SetRootIndex(SceneObject, value);
+                SceneObject.Scene.SetRootIndex(SceneObject, value);
                 return;
             }
             _parent._children.Remove(this);
@@ -254,7 +254,7 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
-        if (_parent is null) World.RemoveRoot(SceneObject);
+        if (_parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
         _parent = null;
     }
