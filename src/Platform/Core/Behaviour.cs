@@ -15,6 +15,8 @@ namespace Zorv.Platform.Core;
 /// <item><see cref="OnDisable"/>: when disabled, deactivated or destroyed while enabled; its routines stop.</item>
 /// <item><see cref="OnDestroy"/>: when destroyed, if <see cref="Awake"/> ran.</item>
 /// </list>
+/// A destroy marks the component (or the object with its subtree) destroyed before its
+/// <see cref="OnDisable"/> and <see cref="OnDestroy"/> run, so destroying it again from there does nothing.
 /// Disabled behaviours and behaviours on inactive objects get no callbacks.
 /// Lower <see cref="ExecutionOrderAttribute"/> values run first in every phase.
 /// </summary>

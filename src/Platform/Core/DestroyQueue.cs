@@ -71,12 +71,14 @@ internal static class DestroyQueue
         ScratchLists.Return(roots);
     }
 
+    // A destroy marks its targets destroyed before any callback runs, so a destroy asked for
+    // again from those callbacks (of itself, its object or each other) finds them gone.
     private static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        c.IsDestroyed = true;
         if (c is Behaviour b) Lifecycle.Disable(b);
         if (c.Awoken) Lifecycle.Call(c, static x => x.RunDestroy(), "OnDestroy");
-        c.IsDestroyed = true;
         c.SceneObject.RemoveComponent(c);
     }
 
@@ -84,26 +86,47 @@ internal static class DestroyQueue
     {
         if (obj.IsDestroyed) return;
         List<SceneObject> subtree = ScratchLists.RentObjects();
+        List<Component> dying = ScratchLists.RentComponents();
         Collect(obj, subtree);
-        Lifecycle.Deactivate(obj);
-        for (int i = 0; i < subtree.Count; i++)
-        {
-            List<Component> components = subtree[i].Components;
-            for (int j = 0; j < components.Count; j++)
-            {
-                Component c = components[j];
-                if (c.Awoken && !c.IsDestroyed) Lifecycle.Call(c, static x => x.RunDestroy(), "OnDestroy");
-            }
-        }
-        obj.Transform.DetachForDestroy();
         for (int i = 0; i < subtree.Count; i++)
         {
             SceneObject o = subtree[i];
             o.IsDestroyed = true;
             List<Component> components = o.Components;
-            for (int j = 0; j < components.Count; j++) components[j].IsDestroyed = true;
+            for (int j = 0; j < components.Count; j++)
+            {
+                Component c = components[j];
+                // One whose own destroy is already under way keeps it.
+                if (c.IsDestroyed) continue;
+                c.IsDestroyed = true;
+                dying.Add(c);
+            }
         }
+        Lifecycle.Deactivate(obj);
+        for (int i = 0; i < dying.Count; i++)
+        {
+            Component c = dying[i];
+            if (c.Awoken) Lifecycle.Call(c, static x => x.RunDestroy(), "OnDestroy");
+        }
+        obj.Transform.DetachForDestroy();
+        ScratchLists.Return(dying);
+
+        // Objects made under the dying subtree by its callbacks go with it.
+        subtree.Clear();
+        CollectLive(obj, subtree);
+        for (int i = 0; i < subtree.Count; i++) DestroyObject(subtree[i]);
         ScratchLists.Return(subtree);
+    }
+
+    private static void CollectLive(SceneObject obj, List<SceneObject> into)
+    {
+        List<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i].SceneObject;
+            if (child.IsDestroyed) CollectLive(child, into);
+            else into.Add(child);
+        }
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)

@@ -21,7 +21,10 @@ public abstract class EngineObject
 
     public abstract string Name { get; set; }
 
-    /// <summary>True once the object has been destroyed (immediately or at the end of a frame).</summary>
+    /// <summary>
+    /// True from the moment its destroy begins (immediately or at the end of a frame): its own
+    /// disable and destroy steps already see it gone, and a second destroy request is a no-op.
+    /// </summary>
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>False for null and for destroyed objects.</summary>

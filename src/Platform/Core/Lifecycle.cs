@@ -106,13 +106,23 @@ internal static class Lifecycle
     {
         if (!obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = false;
-        List<Component> components = obj.Components;
+        // Copies, since a disable step may destroy its own component or a child object.
+        List<Component> components = ScratchLists.RentComponents();
+        components.AddRange(obj.Components);
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour b) Disable(b);
         }
-        List<Transform> children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Deactivate(children[i].SceneObject);
+        ScratchLists.Return(components);
+        List<SceneObject> children = ScratchLists.RentObjects();
+        List<Transform> childTransforms = obj.Transform.Children;
+        for (int i = 0; i < childTransforms.Count; i++) children.Add(childTransforms[i].SceneObject);
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i];
+            if (child.Transform.Parent == obj.Transform) Deactivate(child);
+        }
+        ScratchLists.Return(children);
     }
 
     // ---- creation ----
