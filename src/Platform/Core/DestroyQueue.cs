@@ -63,12 +63,22 @@ internal static class DestroyQueue
         }
     }
 
-    /// <summary>Destroys every object of the active and the persistent scene, now.</summary>
+    /// <summary>
+    /// Destroys every object of the active and the persistent scene, now, including the ones
+    /// their destroy steps make (a bounded number of rounds, in case each round makes more).
+    /// </summary>
     public static void DestroyAll()
     {
-        List<SceneObject> roots = SceneQueries.RentLoadedRoots();
-        for (int i = 0; i < roots.Count; i++) EngineObject.DestroyImmediate(roots[i]);
-        ScratchLists.Return(roots);
+        const int MaxRounds = 16;
+        for (int round = 0; round < MaxRounds; round++)
+        {
+            if (SceneQueries.LoadedRootCount == 0) return;
+            List<SceneObject> roots = SceneQueries.RentLoadedRoots();
+            for (int i = 0; i < roots.Count; i++) EngineObject.DestroyImmediate(roots[i]);
+            ScratchLists.Return(roots);
+        }
+        int left = SceneQueries.LoadedRootCount;
+        if (left > 0) Log.Error("Destroy steps keep making objects; " + left + " were left after " + MaxRounds + " rounds.");
     }
 
     // A destroy marks its targets destroyed before any callback runs, so a destroy asked for

@@ -6,13 +6,16 @@ namespace Zorv.Platform.Core;
 /// The build list of scenes (each a named builder), the active scene, and scene loading.
 /// A load happens at the end of the frame: objects not marked persistent are destroyed, the new
 /// scene is built and its creation steps run, the after-first-load hook runs once per launch,
-/// then <see cref="ActiveSceneChanged"/> is raised.
+/// then <see cref="ActiveSceneChanged"/> is raised. Objects made while the old scene unloads
+/// (from its disable and destroy steps) belong to the scene being loaded. A hook or handler
+/// that throws is logged and the others, and the load, go on.
 /// </summary>
 public static class SceneManager
 {
     private static readonly List<(string Name, Action<Scene> Build)> s_build = [];
     private static Scene s_active = new("Untitled", -1);
     private static Scene s_persistent = new("Persistent", -1, persistent: true);
+    private static Scene? s_loading;
     private static int s_pendingLoad = -1;
     private static bool s_firstLoadDone;
 
@@ -40,7 +43,7 @@ public static class SceneManager
 
     internal static Scene PersistentScene => s_persistent;
 
-    internal static Scene SceneForNewObjects => s_active;
+    internal static Scene SceneForNewObjects => s_loading ?? s_active;
 
     /// <summary>Adds a scene to the build list and returns its index.</summary>
     public static int AddToBuild(string name, Action<Scene> build)
@@ -73,7 +76,7 @@ public static class SceneManager
             Log.Error("Scene '" + name + "' is not in the build list.");
             return;
         }
-        s_pendingLoad = index;
+        SetPending(index);
     }
 
     public static void LoadScene(int buildIndex)
@@ -83,10 +86,21 @@ public static class SceneManager
             Log.Error("Scene index " + buildIndex + " is not in the build list.");
             return;
         }
-        s_pendingLoad = buildIndex;
+        SetPending(buildIndex);
     }
 
-    internal static void RunBeforeFirstSceneHook() => BeforeFirstSceneLoad?.Invoke();
+    // The last request of a frame wins, as it always did; the lost one is worth a warning.
+    private static void SetPending(int index)
+    {
+        if (s_pendingLoad >= 0 && s_pendingLoad != index)
+        {
+            Log.Warning("Loading scene '" + s_build[index].Name + "' replaces the load of '" + s_build[s_pendingLoad].Name +
+                "' asked for earlier in this frame.");
+        }
+        s_pendingLoad = index;
+    }
+
+    internal static void RunBeforeFirstSceneHook() => Raise(BeforeFirstSceneLoad, nameof(BeforeFirstSceneLoad));
 
     internal static void ProcessPendingLoad()
     {
@@ -99,11 +113,15 @@ public static class SceneManager
     internal static void LoadNow(int index)
     {
         Scene previous = s_active;
-        var roots = new List<SceneObject>(previous.Roots);
-        foreach (SceneObject root in roots) EngineObject.DestroyImmediate(root);
-
         var scene = new Scene(s_build[index].Name, index);
+        s_loading = scene;
+        List<SceneObject> roots = ScratchLists.RentObjects();
+        roots.AddRange(previous.Roots);
+        for (int i = 0; i < roots.Count; i++) EngineObject.DestroyImmediate(roots[i]);
+        ScratchLists.Return(roots);
+
         s_active = scene;
+        s_loading = null;
         Lifecycle.BeginBuild();
         try
         {
@@ -121,16 +139,48 @@ public static class SceneManager
         if (!s_firstLoadDone)
         {
             s_firstLoadDone = true;
-            AfterFirstSceneLoad?.Invoke();
+            Raise(AfterFirstSceneLoad, nameof(AfterFirstSceneLoad));
         }
-        ActiveSceneChanged?.Invoke(previous, scene);
+        Action<Scene, Scene>? changed = ActiveSceneChanged;
+        if (changed is null) return;
+        foreach (Delegate handler in changed.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene, Scene>)handler)(previous, scene);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, nameof(ActiveSceneChanged) + " handler " + Describe(handler));
+            }
+        }
     }
+
+    private static void Raise(Action? hook, string name)
+    {
+        if (hook is null) return;
+        foreach (Delegate handler in hook.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, name + " handler " + Describe(handler));
+            }
+        }
+    }
+
+    private static string Describe(Delegate handler) =>
+        handler.Method.DeclaringType?.Name + "." + handler.Method.Name + (handler.Target is EngineObject o ? " of " + o : "");
 
     private static void Reset()
     {
         s_build.Clear();
         s_active = new Scene("Untitled", -1);
         s_persistent = new Scene("Persistent", -1, persistent: true);
+        s_loading = null;
         s_pendingLoad = -1;
         s_firstLoadDone = false;
         ActiveSceneChanged = null;

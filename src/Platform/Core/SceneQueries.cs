@@ -61,6 +61,8 @@ internal static class SceneQueries
         ScratchLists.Return(roots);
     }
 
+    public static int LoadedRootCount => SceneManager.ActiveScene.Roots.Count + SceneManager.PersistentScene.Roots.Count;
+
     /// <summary>A copy of the top-level objects of both loaded scenes, so destroying while walking it is safe.</summary>
     public static List<SceneObject> RentLoadedRoots()
     {
