@@ -23,7 +23,6 @@ namespace Zorv.Platform.Core;
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
-    private List<Routine>? _routines;
 
     protected Behaviour()
     {
@@ -41,6 +40,9 @@ public abstract class Behaviour : Component
     internal long SortKey { get; set; }
 
     internal bool Pending { get; set; }
+
+    /// <summary>Routines of this behaviour still running.</summary>
+    internal int RoutineCount { get; set; }
 
     public bool Enabled
     {
@@ -102,38 +104,29 @@ public abstract class Behaviour : Component
     /// Starts a frame routine owned by this behaviour. It runs at once up to its first yield; then
     /// <c>null</c> waits a frame, an <see cref="IWaitObject"/> waits while it keeps waiting, an
     /// <see cref="IEnumerator"/> runs nested to its end, a <see cref="Routine"/> is waited for.
+    /// The returned handle stays safe to hold after the routine ends.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var r = new Routine(this, routine);
         if (!EnabledRunning)
         {
             Log.Warning("Routine not started: " + Name + " is inactive or disabled.");
-            r.Finish();
-            return r;
+            return default;
         }
-        (_routines ??= []).Add(r);
-        RoutineRunner.Instance.Add(r);
-        r.Advance();
-        return r;
+        return RoutineRunner.Instance.Start(this, routine);
     }
 
-    public void StopRoutine(Routine? routine)
+    /// <summary>Stops the routine if it is still one of this behaviour's; a stale handle does nothing.</summary>
+    public void StopRoutine(Routine routine)
     {
-        if (routine is null || routine.Owner != this) return;
-        routine.Finish();
-        _routines?.Remove(routine);
+        if (routine.Owner == this) routine.Stop();
     }
 
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        for (int i = 0; i < _routines.Count; i++) _routines[i].Finish();
-        _routines.Clear();
+        if (RoutineCount > 0) RoutineRunner.Instance.StopAll(this);
     }
-
-    internal void ForgetRoutine(Routine r) => _routines?.Remove(r);
 
     internal override void RunCreation()
     {

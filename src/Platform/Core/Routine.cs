@@ -1,92 +1,45 @@
-using System.Collections;
-using Zorv.Platform.Runtime;
-
 namespace Zorv.Platform.Core;
 
 /// <summary>
-/// A running frame routine started with <see cref="Behaviour.StartRoutine"/>. Nested enumerators
-/// run on a stack inside the routine; yielding another routine waits for it to finish.
-/// It stops when its owner is disabled or destroyed.
+/// A handle to a frame routine started with <see cref="Behaviour.StartRoutine"/>. Routines are
+/// pooled: the handle remembers the version of the routine it was made for, so once that
+/// routine has ended (and its pooled state runs another routine) the handle reads as finished
+/// and <see cref="Stop"/> does nothing. Keep this, not anything else, in a field; the default
+/// handle refers to nothing and reads as finished. Yielding a handle from another routine waits
+/// for it to end.
 /// </summary>
-public sealed class Routine : IWaitObject
+public readonly struct Routine : IWaitObject, IEquatable<Routine>
 {
-    private readonly Stack<IEnumerator> _stack = new(2);
-    private IWaitObject? _wait;
+    private readonly RunningRoutine? _run;
+    private readonly int _version;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(RunningRoutine run, int version)
     {
-        Owner = owner;
-        _stack.Push(body);
+        _run = run;
+        _version = version;
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>The behaviour running it, while it runs.</summary>
+    public Behaviour? Owner => Live?.Owner;
 
-    public bool IsFinished { get; private set; }
+    /// <summary>True once it ended, was stopped, or its owner was disabled or destroyed.</summary>
+    public bool IsFinished => Live is null;
 
     /// <summary>Another routine yielding this one waits while it runs.</summary>
-    public bool KeepWaiting => !IsFinished;
+    public bool KeepWaiting => Live is not null;
 
-    internal int LastAdvancedFrame { get; private set; } = -1;
+    /// <summary>Stops the routine if this handle's routine still runs; otherwise nothing.</summary>
+    public void Stop() => Live?.Finish();
 
-    internal void Finish()
-    {
-        IsFinished = true;
-        _stack.Clear();
-        _wait = null;
-    }
+    private RunningRoutine? Live => _run is not null && _run.Version == _version ? _run : null;
 
-    /// <summary>Resumes up to the next yield that suspends.</summary>
-    internal void Advance()
-    {
-        if (IsFinished) return;
-        LastAdvancedFrame = Time.FrameCount;
-        if (_wait is not null)
-        {
-            if (_wait.KeepWaiting) return;
-            _wait = null;
-        }
-        while (!IsFinished && _stack.Count > 0)
-        {
-            IEnumerator top = _stack.Peek();
-            bool moved;
-            try
-            {
-                moved = top.MoveNext();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "Routine of " + Owner);
-                End();
-                return;
-            }
-            if (IsFinished) return;
-            if (!moved)
-            {
-                _stack.Pop();
-                continue;
-            }
-            switch (top.Current)
-            {
-                case null:
-                    return;
-                case IEnumerator nested:
-                    _stack.Push(nested);
-                    continue;
-                case IWaitObject wait:
-                    if (!wait.KeepWaiting) continue;
-                    _wait = wait;
-                    return;
-                default:
-                    // Any other value waits one frame.
-                    return;
-            }
-        }
-        if (!IsFinished) End();
-    }
+    public bool Equals(Routine other) => ReferenceEquals(_run, other._run) && _version == other._version;
 
-    private void End()
-    {
-        Finish();
-        Owner.ForgetRoutine(this);
-    }
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(_run, _version);
+
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

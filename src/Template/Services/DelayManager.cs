@@ -17,7 +17,7 @@ public sealed class DelayManager : Behaviour
     private static DelayManager? mono;
 
     private readonly List<DelayedCall> _pending = new(16);
-    private Routine? _pump;
+    private Routine _pump;
     // Bumped whenever the pending calls are dropped, so a walk in progress stops touching them.
     private int _drops;
 
@@ -93,7 +93,7 @@ public sealed class DelayManager : Behaviour
     private void EnsurePump()
     {
         // A host made while a scene is built is not running yet: its enable step starts the pump, so no call is lost.
-        if (IsActiveAndEnabled && (_pump is null || _pump.IsFinished)) _pump = StartRoutine(Pump());
+        if (IsActiveAndEnabled && _pump.IsFinished) _pump = StartRoutine(Pump());
     }
 
     private IEnumerator Pump()

@@ -146,4 +146,80 @@ public sealed class RoutineTests : IDisposable
         Assert.True(capture.Contains(LogLevel.Error, "boom"));
         Assert.Equal(["ok0", "ok1", "ok2"], log);
     }
+    private sealed class ThrowingWait(int pollsBeforeThrowing) : IWaitObject
+    {
+        private int _polls;
+
+        public bool KeepWaiting => ++_polls > pollsBeforeThrowing ? throw new InvalidOperationException("poll fails") : true;
+    }
+
+    [Theory]
+    [InlineData(0)] // throws when first yielded
+    [InlineData(3)] // throws on a later frame's poll
+    public void A_wait_whose_poll_throws_ends_its_routine_logged_once_and_the_frame_goes_on(int pollsBeforeThrowing)
+    {
+        var log = new List<string>();
+        bool resumed = false;
+        IEnumerator Waits()
+        {
+            yield return null;
+            yield return new ThrowingWait(pollsBeforeThrowing);
+            resumed = true;
+        }
+        Runner runner = NewRunner();
+        using LogCapture capture = Log.Capture();
+        Routine bad = runner.StartRoutine(Waits());
+        runner.StartRoutine(Steps(log, "ok", 8));
+        _host.Step(10);
+
+        Assert.True(bad.IsFinished);
+        Assert.False(resumed);
+        LogEntry error = Assert.Single(capture.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("KeepWaiting of ThrowingWait in a routine of runner", error.Message);
+        Assert.Equal(9, log.Count);
+    }
+
+    [Fact]
+    public void Starting_a_routine_allocates_nothing_once_warm()
+    {
+        Runner runner = NewRunner();
+        var bodies = new IEnumerator[4];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = Frames(2);
+        runner.StartRoutine(Frames(2));
+        _host.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            runner.StartRoutine(bodies[i]);
+            _host.Step(3);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+
+    private static IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return null;
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_stops_nothing_when_the_routine_is_reused()
+    {
+        var log = new List<string>();
+        Runner runner = NewRunner();
+        Routine stale = runner.StartRoutine(Steps(log, "old", 1));
+        _host.Step(2);
+        Assert.True(stale.IsFinished);
+
+        Routine fresh = runner.StartRoutine(Steps(log, "new", 5));
+        runner.StopRoutine(stale);
+        stale.Stop();
+        _host.Step(6);
+
+        Assert.True(stale.IsFinished);
+        Assert.Null(stale.Owner);
+        Assert.NotEqual(stale, fresh);
+        Assert.Equal(["old0", "old-end", "new0", "new1", "new2", "new3", "new4", "new-end"], log);
+    }
 }
