@@ -18,6 +18,7 @@ internal static class Lifecycle
     private static readonly List<Behaviour> s_pendingSwap = [];
     private static readonly List<Component> s_buildQueue = [];
     private static readonly HashSet<SceneObject> s_rankedRoots = [];
+    private static readonly List<Scene> s_rankedScenes = [];
     private static int s_buildDepth;
     private static long s_enableSequence;
 
@@ -32,6 +33,7 @@ internal static class Lifecycle
         s_pendingSwap.Clear();
         s_buildQueue.Clear();
         s_rankedRoots.Clear();
+        s_rankedScenes.Clear();
         s_buildDepth = 0;
         s_enableSequence = 0;
     }
@@ -141,16 +143,47 @@ internal static class Lifecycle
         }
     }
 
+    // Ranks every object under the batch's top-level objects in hierarchy order: top-level
+    // objects in their scene's order (the persistent scene last), each subtree depth first.
     private static void RankHierarchy(List<Component> components)
     {
-        int rank = 0;
         s_rankedRoots.Clear();
+        s_rankedScenes.Clear();
+        SceneObject? onlyRoot = null;
         for (int i = 0; i < components.Count; i++)
         {
             SceneObject root = components[i].SceneObject.Transform.Root.SceneObject;
-            if (s_rankedRoots.Add(root)) RankSubtree(root, ref rank);
+            if (!s_rankedRoots.Add(root)) continue;
+            onlyRoot = s_rankedRoots.Count == 1 ? root : null;
+            if (!s_rankedScenes.Contains(root.Scene)) s_rankedScenes.Add(root.Scene);
+        }
+        int rank = 0;
+        if (onlyRoot is not null)
+        {
+            RankSubtree(onlyRoot, ref rank);
+        }
+        else
+        {
+            RankScenes(persistent: false, ref rank);
+            RankScenes(persistent: true, ref rank);
+            // Whatever is left has left its scene (destroyed meanwhile) and is skipped anyway.
+            foreach (SceneObject root in s_rankedRoots) RankSubtree(root, ref rank);
         }
         s_rankedRoots.Clear();
+        s_rankedScenes.Clear();
+    }
+
+    private static void RankScenes(bool persistent, ref int rank)
+    {
+        for (int i = 0; i < s_rankedScenes.Count; i++)
+        {
+            if (s_rankedScenes[i].IsPersistentScene != persistent) continue;
+            List<SceneObject> roots = s_rankedScenes[i].Roots;
+            for (int j = 0; j < roots.Count; j++)
+            {
+                if (s_rankedRoots.Remove(roots[j])) RankSubtree(roots[j], ref rank);
+            }
+        }
     }
 
     private static void RankSubtree(SceneObject obj, ref int rank)

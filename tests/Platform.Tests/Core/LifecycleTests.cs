@@ -22,22 +22,26 @@ public sealed class LifecycleTests : IDisposable
         _host.Host.Launch(new Game(_ =>
         {
             var parent = new SceneObject("parent");
-            parent.AddComponent<DefaultRecorder>().Label = "P";
             var child = new SceneObject("child", parent.Transform);
-            child.AddComponent<EarlyRecorder>().Label = "C-early";
+            var other = new SceneObject("other");
+            // Added against hierarchy order: the later top-level object and the child first.
+            other.AddComponent<LateRecorder>().Label = "O-late";
+            other.AddComponent<DefaultRecorder>().Label = "O";
             child.AddComponent<DefaultRecorder>().Label = "C";
-            new SceneObject("other").AddComponent<LateRecorder>().Label = "O-late";
+            child.AddComponent<EarlyRecorder>().Label = "C-early";
+            parent.AddComponent<DefaultRecorder>().Label = "P";
         }));
 
         Assert.Equal(
-            ["C-early.Awake", "C-early.OnEnable", "P.Awake", "P.OnEnable", "C.Awake", "C.OnEnable", "O-late.Awake", "O-late.OnEnable"],
+            ["C-early.Awake", "C-early.OnEnable", "P.Awake", "P.OnEnable", "C.Awake", "C.OnEnable", "O.Awake", "O.OnEnable",
+                "O-late.Awake", "O-late.OnEnable"],
             Journal.Lines);
 
         Journal.Clear();
         _host.Step();
-        Assert.Equal(["C-early.Start", "P.Start", "C.Start", "O-late.Start"], Journal.Matching("Start"));
-        Assert.Equal(["C-early.Update", "P.Update", "C.Update", "O-late.Update"], Journal.Matching("Update"));
-        Assert.Equal(["C-early.LateUpdate", "P.LateUpdate", "C.LateUpdate", "O-late.LateUpdate"], Journal.Matching("LateUpdate"));
+        Assert.Equal(["C-early.Start", "P.Start", "C.Start", "O.Start", "O-late.Start"], Journal.Matching("Start"));
+        Assert.Equal(["C-early.Update", "P.Update", "C.Update", "O.Update", "O-late.Update"], Journal.Matching("Update"));
+        Assert.Equal(["C-early.LateUpdate", "P.LateUpdate", "C.LateUpdate", "O.LateUpdate", "O-late.LateUpdate"], Journal.Matching("LateUpdate"));
         int lastStart = Journal.Lines.IndexOf("O-late.Start");
         int firstUpdate = Journal.Lines.IndexOf("C-early.Update");
         Assert.True(lastStart < firstUpdate, "every first-frame step runs before the first every-frame step");
@@ -174,12 +178,12 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_behaviour_created_during_update_starts_next_frame()
     {
-        var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+        new SceneObject("spawner").AddComponent<Spawner>();
         _host.Step();
         Assert.Equal(["spawned.Awake", "spawned.OnEnable"], Journal.Lines);
         _host.Step();
-        Assert.Contains("spawned.Start", Journal.Lines);
-        Assert.NotNull(spawner);
+        Assert.Equal(["spawned.Awake", "spawned.OnEnable", "spawned.Start", "spawned.Update", "spawned.LateUpdate"],
+            Journal.Lines.FindAll(l => !l.EndsWith("FixedUpdate")));
     }
 
     private sealed class Spawner : Behaviour
