@@ -4,8 +4,9 @@ namespace Zorv.Template.Core;
 
 /// <summary>
 /// A <see cref="ZorvBehaviour"/> with one static <see cref="Instance"/> per concrete type. A second
-/// instance destroys its own component (not its object) and is not registered. Once the instance is
-/// destroyed it counts as absent, and the next one created takes its place.
+/// instance destroys its own component (not its object) at once, in its creation step, so none
+/// of its later steps (enable, first frame, every frame) run, and it is not registered. Once the
+/// instance is destroyed it counts as absent, and the next one created takes its place.
 /// </summary>
 public abstract class SingletonBehaviour<T> : ZorvBehaviour where T : SingletonBehaviour<T>
 {
@@ -25,7 +26,8 @@ public abstract class SingletonBehaviour<T> : ZorvBehaviour where T : SingletonB
         }
         else if (!ReferenceEquals(s_instance, this))
         {
-            EngineObject.Destroy(this);
+            // Deferred, it would live to its first frame and take over what the instance set up.
+            EngineObject.DestroyImmediate(this);
         }
     }
 }

@@ -132,4 +132,53 @@ public sealed class LifecycleBroadcastTests : IDisposable
         Assert.Same(third, Solo.Instance);
         Assert.Contains(third, ZorvBehaviour.Registered);
     }
+    /// <summary>A singleton whose enable and first-frame steps take over something shared, as the game manager's do with the buttons.</summary>
+    private sealed class Rebinder : SingletonBehaviour<Rebinder>
+    {
+        public static readonly List<string> Calls = [];
+        public static Rebinder? BoundTo;
+
+        protected override void OnEnable() => Calls.Add(Name + ".OnEnable");
+
+        protected override void Start()
+        {
+            Calls.Add(Name + ".Start");
+            BoundTo = this;
+        }
+
+        protected override void Update() => Calls.Add(Name + ".Update");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_duplicate_singleton_is_gone_before_any_callback_after_its_creation(bool builtTogether)
+    {
+        Rebinder.Calls.Clear();
+        Rebinder.BoundTo = null;
+        Rebinder? first = null, second = null;
+        if (builtTogether)
+        {
+            new Blueprint("Pair", parent =>
+            {
+                var root = new SceneObject("first", parent);
+                first = root.AddComponent<Rebinder>();
+                second = new SceneObject("second", root.Transform).AddComponent<Rebinder>();
+                return root;
+            }).Instantiate();
+        }
+        else
+        {
+            first = new SceneObject("first").AddComponent<Rebinder>();
+            second = new SceneObject("second").AddComponent<Rebinder>();
+        }
+
+        Assert.False(EngineObject.Exists(second), "gone at once, not at the end of the frame");
+        Assert.True(EngineObject.Exists(second!.SceneObject));
+        _t.Step(2);
+
+        Assert.Same(first, Rebinder.Instance);
+        Assert.Same(first, Rebinder.BoundTo);
+        Assert.Equal(["first.OnEnable", "first.Start", "first.Update", "first.Update"], Rebinder.Calls);
+    }
 }
