@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Zorv.Platform.Tests")]
-[assembly: InternalsVisibleTo("Zorv.Platform.Raylib")]
 [assembly: InternalsVisibleTo("Zorv.Template.Tests")]
