@@ -14,13 +14,15 @@ namespace Zorv.Platform.Raylib;
 /// <summary>
 /// Runs the engine in a native window through raylib: a resizable portrait window, the mouse as
 /// the primary pointer (touch 0), the keyboard, the lit world, overlay text and the audio device.
-/// Each frame: sample input, engine step, draw, end of frame. Creating one resets the engine.
+/// Each frame: sample input, engine step, draw, end of frame. What escapes a frame is logged and
+/// the window goes on; if frames keep failing it closes with one line and <see cref="ExitFailed"/>.
+/// Creating one resets the engine.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     public const int ExitOk = 0;
 
-    /// <summary>The run failed (window or screenshot); the log says why.</summary>
+    /// <summary>The run failed (window, screenshot, or frames that kept failing); the log says why.</summary>
     public const int ExitFailed = 1;
 
     /// <summary>No display or GL driver: nothing was opened.</summary>
@@ -102,35 +104,65 @@ public sealed class RaylibHost : IDisposable
         Engine.Launch(game, firstScene);
 
         var frameTimes = new FrameTimes();
+        var guard = new FrameGuard();
         bool captured = false;
         bool screenshotFailed = false;
         int frame = 0;
         long lastStamp = Stopwatch.GetTimestamp();
-        while (!Rl.WindowShouldClose() && !Engine.QuitRequested && !(Window.Frames is int limit && frame >= limit))
+        while (!Rl.WindowShouldClose() && !Engine.QuitRequested && guard.Failure is null && !(Window.Frames is int limit && frame >= limit))
         {
-            if (Rl.IsWindowResized()) SyncScreenSize();
-            ApplyFrameRate();
-            SampleInput();
-
-            Engine.Step(Rl.GetFrameTime());
-            audioPlayer.Update();
+            try
+            {
+                if (Rl.IsWindowResized()) SyncScreenSize();
+                ApplyFrameRate();
+                SampleInput();
+                Engine.Step(Rl.GetFrameTime());
+                audioPlayer.Update();
+            }
+            catch (Exception e)
+            {
+                guard.Catch(e, "step");
+            }
             frame++;
             bool last = Engine.QuitRequested || (Window.Frames is int max && frame >= max);
 
-            if (last && Window.ScreenshotPath is not null)
+            // A frame that failed is still drawn and ended: the picture stays live and a scene load can replace what broke.
+            try
             {
-                captured = true;
-                screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath);
+                if (last && Window.ScreenshotPath is not null)
+                {
+                    captured = true;
+                    screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath);
+                }
+                else
+                {
+                    DrawFrame(scene, text, frame, screenshotPath: null);
+                }
             }
-            else
+            catch (Exception e)
             {
-                DrawFrame(scene, text, frame, screenshotPath: null);
+                guard.Catch(e, "drawing");
             }
-            Engine.EndFrame();
+            try
+            {
+                Engine.EndFrame();
+            }
+            catch (Exception e)
+            {
+                guard.Catch(e, "end of frame");
+            }
+            guard.EndFrame();
 
             long now = Stopwatch.GetTimestamp();
             if (frame > 1) frameTimes.Add((float)Stopwatch.GetElapsedTime(lastStamp, now).TotalSeconds);
             lastStamp = now;
+        }
+
+        if (guard.Failure is not null)
+        {
+            // The guard has logged it; the user must see it even when the console log is off.
+            if (!Log.ConsoleEnabled) Console.Error.WriteLine("famewalk: " + guard.Failure);
+            return ExitFailed;
         }
 
         // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
@@ -144,16 +176,30 @@ public sealed class RaylibHost : IDisposable
     private static bool DrawFrame(SceneRenderer scene, TextRenderer text, int frame, string? screenshotPath)
     {
         Rl.BeginDrawing();
-        scene.Render(frame, Screen.Width, Screen.Height);
-        text.Draw(frame, Screen.Height);
         bool ok = true;
-        if (screenshotPath is not null)
+        try
         {
-            // Text sits in rlgl's batch until EndDrawing; the screenshot must include it.
-            Rlgl.DrawRenderBatchActive();
-            ok = WriteScreenshot(screenshotPath);
+            scene.Render(frame, Screen.Width, Screen.Height);
+            text.Draw(frame, Screen.Height);
+            if (screenshotPath is not null)
+            {
+                // Text sits in rlgl's batch until EndDrawing; the screenshot must include it.
+                Rlgl.DrawRenderBatchActive();
+                ok = WriteScreenshot(screenshotPath);
+            }
         }
-        Rl.EndDrawing();
+        catch
+        {
+            // A draw that broke off may have left an off-screen target bound or blending off; the next frame starts clean.
+            Rl.EndTextureMode();
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthTest();
+            throw;
+        }
+        finally
+        {
+            Rl.EndDrawing();
+        }
         return ok;
     }
 

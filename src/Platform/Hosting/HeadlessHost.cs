@@ -6,10 +6,12 @@ namespace Zorv.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine without a display: fixed frame delta, scripted pointer and keys. Used by
-/// tests, the autoplay bot and the benchmarks. Creating one resets the engine.
+/// tests, the autoplay bot and the benchmarks. Creating one resets the engine. What escapes a
+/// frame is logged and stepping goes on, until frames keep failing (<see cref="Failure"/>).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly FrameGuard _guard = new();
     private bool _disposed;
 
     public HeadlessHost(HostOptions? options = null, float fixedDelta = 1f / 60f)
@@ -26,6 +28,9 @@ public sealed class HeadlessHost : IDisposable
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Null while the run goes on; once frames kept failing, the one line that says why (no more frames are stepped).</summary>
+    public string? Failure => _guard.Failure;
+
     /// <summary>Registers the game and loads its first scene (no frame is stepped yet).</summary>
     public HeadlessHost Launch(IGame game, int firstScene = 0)
     {
@@ -33,13 +38,29 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    /// <summary>Steps whole frames: engine step, then end of frame.</summary>
+    /// <summary>Steps whole frames: engine step, then end of frame; stops early when the game quits or frames keep failing.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Engine.QuitRequested; i++)
+        for (int i = 0; i < frames && !Engine.QuitRequested && _guard.Failure is null; i++)
         {
-            Engine.Step(FixedDelta);
-            Engine.EndFrame();
+            try
+            {
+                Engine.Step(FixedDelta);
+            }
+            catch (Exception e)
+            {
+                _guard.Catch(e, "step");
+            }
+            // The end of the frame still runs, so a scene load can replace what broke.
+            try
+            {
+                Engine.EndFrame();
+            }
+            catch (Exception e)
+            {
+                _guard.Catch(e, "end of frame");
+            }
+            _guard.EndFrame();
         }
     }
 
@@ -49,7 +70,7 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            if (Engine.QuitRequested) return false;
+            if (Engine.QuitRequested || _guard.Failure is not null) return false;
             Step();
         }
         return condition();
