@@ -1,25 +1,17 @@
-using System.Globalization;
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using Zorv.Platform.Hosting;
 
 namespace Zorv.App;
 
-/// <summary>What the command line asked for.</summary>
+/// <summary>What the command line asked for. The options themselves are listed in <see cref="CommandLineOptions"/>.</summary>
 public sealed record CommandLine
 {
-    public const string Usage = """
-        Usage: famewalk [options]
+    public const string ExecutableName = "famewalk";
 
-          --headless          run without a window (no display or GPU needed)
-          --frames N          quit after N frames (headless default: 600)
-          --screenshot PATH   write a PNG of the last frame to PATH (window only)
-          --data-dir DIR      keep saves, preferences and logs in DIR
-          --seed N            seed the game's random numbers (default 0)
-          --size WxH          window or screen size in pixels (default 540x960)
-          --bench NAME        run a benchmark and print its figures (NAME: engine)
-          --help              show this text
-
-        The data directory defaults to $FAMEWALK_DATA_DIR, else $XDG_DATA_HOME/FameWalk,
-        else ~/.local/share/FameWalk.
-        """;
+    /// <summary>Printed under a mistake, so the user knows where to look.</summary>
+    public const string UsageHint = "Usage: famewalk [options]; 'famewalk --help' lists them.";
 
     public const int DefaultHeadlessFrames = 600;
 
@@ -39,122 +31,42 @@ public sealed record CommandLine
 
     public string? Benchmark { get; init; }
 
-    public bool Help { get; init; }
+    /// <summary>
+    /// Set when System.CommandLine answers the command line itself (--help, --version, shell
+    /// completions): invoke it instead of running the game.
+    /// </summary>
+    public ParseResult? Reply { get; init; }
 
-    /// <summary>Reads the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
+    /// <summary>The settings both hosts and the benchmarks start from.</summary>
+    public HostOptions ToHostOptions() => new()
+    {
+        DataDirectory = DataDirectory,
+        Seed = Seed,
+        Width = Width,
+        Height = Height,
+    };
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what is wrong, in one line, in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var result = new CommandLine();
+        ParseResult result = CommandLineOptions.Root.Parse(args);
         error = null;
-        for (int i = 0; i < args.Count; i++)
+        if (result.Action is not null and not ParseErrorAction) return new CommandLine { Reply = result };
+        if (result.UnmatchedTokens.Count > 0)
         {
-            string arg = args[i];
-            string name = arg;
-            string? inlineValue = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inlineValue = arg[(eq + 1)..];
-            }
-
-            switch (name)
-            {
-                case "--help":
-                case "-h":
-                    result = result with { Help = true };
-                    break;
-                case "--headless":
-                    result = result with { Headless = true };
-                    break;
-                case "--frames":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string? frames, out error)) return null;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                    {
-                        error = "--frames needs a whole number of at least 1, not '" + frames + "'.";
-                        return null;
-                    }
-                    result = result with { Frames = n };
-                    break;
-                case "--screenshot":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string? shot, out error)) return null;
-                    result = result with { ScreenshotPath = shot };
-                    break;
-                case "--data-dir":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string? dir, out error)) return null;
-                    result = result with { DataDirectory = dir };
-                    break;
-                case "--seed":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string? seed, out error)) return null;
-                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
-                    {
-                        error = "--seed needs a whole number, not '" + seed + "'.";
-                        return null;
-                    }
-                    result = result with { Seed = s };
-                    break;
-                case "--size":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string? size, out error)) return null;
-                    if (!TryParseSize(size!, out int w, out int h))
-                    {
-                        error = "--size needs WIDTHxHEIGHT in pixels between 64 and 8192, like 540x960, not '" + size + "'.";
-                        return null;
-                    }
-                    result = result with { Width = w, Height = h };
-                    break;
-                case "--bench":
-                    if (!TakeValue(args, ref i, name, inlineValue, out string? bench, out error)) return null;
-                    if (bench != "engine")
-                    {
-                        error = "Unknown benchmark '" + bench + "'; known: engine.";
-                        return null;
-                    }
-                    result = result with { Benchmark = bench };
-                    break;
-                default:
-                    error = "Unknown option '" + arg + "'.";
-                    return null;
-            }
-        }
-
-        if (result.ScreenshotPath is not null && result.Headless)
-        {
-            error = "--screenshot needs the window; it cannot be combined with --headless.";
+            string token = result.UnmatchedTokens[0];
+            error = token.StartsWith('-') ? "Unknown option '" + token + "'." : "Unexpected '" + token + "': famewalk takes only options.";
             return null;
         }
-        return result;
-    }
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
 
-    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string? value, out string? error)
-    {
-        error = null;
-        if (inlineValue is not null)
-        {
-            value = inlineValue;
-        }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-        else
-        {
-            value = null;
-        }
-        if (string.IsNullOrEmpty(value))
-        {
-            error = name + " needs a value.";
-            return false;
-        }
-        return true;
-    }
-
-    private static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
-        return x > 0
-            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+        var line = new CommandLine();
+        foreach (OptionEntry entry in CommandLineOptions.All) line = entry.Apply(result, line);
+        error = CommandLineOptions.Check(line);
+        return error is null ? line : null;
     }
 }

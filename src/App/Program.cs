@@ -1,4 +1,5 @@
-using Zorv.App.Benchmarks;
+using System.CommandLine;
+using Zorv.Bench;
 using Zorv.FameWalk;
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
@@ -7,53 +8,80 @@ using Zorv.Platform.Runtime;
 
 namespace Zorv.App;
 
-/// <summary>The famewalk executable: reads the command line, picks a host and runs the game.</summary>
+/// <summary>The famewalk executable: reads the command line, picks a host (or a benchmark) and runs the game.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        CommandLine? options = CommandLine.Parse(args, out string? error);
-        if (options is null)
+        CommandLine? line = CommandLine.Parse(args, out string? error);
+        if (line is null)
         {
-            Console.Error.WriteLine("famewalk: " + error);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            Console.Error.WriteLine(CommandLine.ExecutableName + ": " + error);
+            Console.Error.WriteLine(CommandLine.UsageHint);
+            return ExitCodes.Usage;
         }
-        if (options.Help)
+        if (line.Reply is { } reply) return reply.Invoke(new InvocationConfiguration { Output = Console.Out, Error = Console.Error });
+
+        try
         {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
+            return Run(line);
         }
-
-        var host = new HostOptions
+        catch (Exception e)
         {
-            DataDirectory = options.DataDirectory,
-            Seed = options.Seed,
-            Width = options.Width,
-            Height = options.Height,
-        };
+            // Whatever still escapes ends the run with one line, not a stack trace.
+            ReportFatal(e.GetType().Name + ": " + e.Message);
+            return ExitCodes.Failed;
+        }
+    }
 
-        if (options.Benchmark is not null) return EngineBenchmark.Run(host, options.Frames ?? EngineBenchmark.DefaultFrames);
+    /// <summary>Runs what the command line asked for: a benchmark, the headless game or the window.</summary>
+    public static int Run(CommandLine line)
+    {
+        HostOptions host = line.ToHostOptions();
+        if (line.Benchmark is string name)
+        {
+            IBenchmark benchmark = Benchmarks.Find(name)!;
+            return benchmark.Run(host, line.Frames ?? benchmark.DefaultFrames, Console.Out);
+        }
 
         IGame game = new FameWalkGame();
-        if (options.Headless) return RunHeadless(host, game, options.Frames ?? CommandLine.DefaultHeadlessFrames);
+        if (line.Headless) return RunHeadless(host, game, line.Frames ?? CommandLine.DefaultHeadlessFrames);
 
         using var window = new RaylibHost(host, new WindowOptions
         {
-            Frames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
+            Frames = line.Frames,
+            ScreenshotPath = line.ScreenshotPath,
         });
         return window.Run(game);
     }
 
-    private static int RunHeadless(HostOptions options, IGame game, int frames)
+    /// <summary>Steps <paramref name="game"/> headless for <paramref name="frames"/> frames; <see cref="ExitCodes.Failed"/> and one line when frames kept failing.</summary>
+    public static int RunHeadless(HostOptions options, IGame game, int frames)
     {
         using var host = new HeadlessHost(options);
         Log.Info("Fame Walk " + Application.Version + " headless, data in " + Storage.PersistentDataPath);
         host.Launch(game);
         host.Step(frames);
+        if (host.Failure is not null)
+        {
+            // The host has logged it; the user must see it even when the console log is off.
+            if (!Log.ConsoleEnabled) Console.Error.WriteLine(CommandLine.ExecutableName + ": " + host.Failure);
+            return ExitCodes.Failed;
+        }
         Log.Info("Stepped " + Time.FrameCount + " frames.");
-        return 0;
+        return ExitCodes.Ok;
+    }
+
+    private static void ReportFatal(string message)
+    {
+        try
+        {
+            Log.Error(message);
+        }
+        catch (Exception)
+        {
+            // The log itself may be what broke.
+        }
+        if (!Log.ConsoleEnabled) Console.Error.WriteLine(CommandLine.ExecutableName + ": " + message);
     }
 }

@@ -1,35 +1,22 @@
 using System.Text.Json;
-using Zorv.App.Benchmarks;
+using System.Text.RegularExpressions;
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
-using Zorv.Template.Modules.Audio;
 
 namespace Zorv.App.Tests;
 
 [Collection(EngineCollection.Name)]
-public sealed class EngineBenchmarkTests : IDisposable
+public sealed class ProgramTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "famewalk-app-test-" + Guid.NewGuid().ToString("N"));
 
-    public EngineBenchmarkTests() => Log.ConsoleEnabled = false;
+    public ProgramTests() => Log.ConsoleEnabled = false;
 
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
-
-    [Fact]
-    public void The_benchmark_scene_allocates_nothing_per_frame_once_warm()
-    {
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir, LogToFile = false });
-        host.Launch(new EngineBenchmark.BenchGame());
-        BenchmarkResult result = EngineBenchmark.Measure(host, 300);
-        Assert.Equal(0, result.BytesPerFrame);
-        Assert.NotNull(ZorvTemplate.Instance);
-        Assert.NotNull(SceneObject.Find(AudioModule.REUSABLE_SOURCE_NAME));
-        Assert.True(result.MedianMsPerFrame > 0);
     }
 
     [Fact]
@@ -58,5 +45,64 @@ public sealed class EngineBenchmarkTests : IDisposable
         Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", _dir]));
         string log = File.ReadAllText(Path.Combine(_dir, HostOptions.LogFileName));
         Assert.Contains("Stepped 30 frames", log);
+    }
+
+    [Fact]
+    public void The_engine_benchmark_runs_from_the_command_line_and_ends_with_its_machine_readable_line()
+    {
+        (int status, string output, _) = CommandLineTests.Capture(() => Program.Main(["--bench", "engine", "--frames", "50", "--data-dir", _dir]));
+        Assert.Equal(ExitCodes.Ok, status);
+        string[] lines = output.TrimEnd().Split(Environment.NewLine);
+        Assert.Contains("50 frames", lines[0]);
+        Assert.Contains("compilation settled", output);
+        Assert.Matches(new Regex(@"^median_ms_per_frame=\d+\.\d{4} bytes_per_frame=0$"), lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(FrameGuard.DefaultLimit - 1, ExitCodes.Ok)]
+    [InlineData(int.MaxValue, ExitCodes.Failed)]
+    public void Frames_that_keep_failing_stop_the_run_with_status_one_and_one_line(int failingFrames, int expectedStatus)
+    {
+        using LogCapture log = Log.Capture();
+        (int status, _, string errors) = CommandLineTests.Capture(() =>
+            Program.RunHeadless(new HostOptions { DataDirectory = _dir, LogToFile = false }, new BrokenGame(failingFrames), frames: 200));
+
+        Assert.Equal(expectedStatus, status);
+        // The first failing frame is logged in full, the rest of its run only counted.
+        Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("the message itself is broken") && e.Message.Contains(" at ")));
+        if (expectedStatus == ExitCodes.Ok)
+        {
+            Assert.Equal("", errors);
+            Assert.True(log.Contains(LogLevel.Info, "Stepped 200 frames"));
+        }
+        else
+        {
+            string line = Assert.Single(errors.TrimEnd().Split(Environment.NewLine));
+            Assert.StartsWith("famewalk: Stopped: " + FrameGuard.DefaultLimit + " frames in a row failed", line);
+            Assert.Contains("the last in its step with InvalidOperationException: the message itself is broken", line);
+            Assert.False(log.Contains(LogLevel.Info, "Stepped"));
+        }
+    }
+
+    /// <summary>One object whose component fails in each of its first frames with an error the engine cannot even log, so it escapes the frame.</summary>
+    private sealed class BrokenGame(int failingFrames) : IGame
+    {
+        public void Register() => SceneManager.AddToBuild("Broken", _ =>
+            new SceneObject("broken").AddComponent<Breaker>().FailingFrames = failingFrames);
+    }
+
+    private sealed class Breaker : Behaviour
+    {
+        public int FailingFrames;
+
+        protected override void Update()
+        {
+            if (FailingFrames-- > 0) throw new UnprintableException();
+        }
+    }
+
+    private sealed class UnprintableException : Exception
+    {
+        public override string Message => throw new InvalidOperationException("the message itself is broken");
     }
 }

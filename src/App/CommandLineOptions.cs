@@ -1,0 +1,93 @@
+using System.CommandLine;
+using System.Globalization;
+using Zorv.Bench;
+
+namespace Zorv.App;
+
+/// <summary>
+/// Every famewalk option in one table: name, help, how its value is checked and where it lands.
+/// A new option is one entry here and one property on <see cref="CommandLine"/>; System.CommandLine
+/// gives it help, completion and its place in the error messages.
+/// </summary>
+public static class CommandLineOptions
+{
+    public const int MinSize = 64;
+    public const int MaxSize = 8192;
+
+    public static IReadOnlyList<OptionEntry> All { get; } =
+    [
+        OptionEntry.Flag("--headless", "Run without a window (no display or GPU needed).",
+            static c => c with { Headless = true }),
+        OptionEntry.Value<int>("--frames", "N", "Quit after N frames (headless default: " + CommandLine.DefaultHeadlessFrames + ").",
+            ReadFrames, static (c, n) => c with { Frames = n }),
+        OptionEntry.Value<string>("--screenshot", "PATH", "Write a PNG of the last frame to PATH (window only).",
+            ReadText("--screenshot"), static (c, path) => c with { ScreenshotPath = path }),
+        OptionEntry.Value<string>("--data-dir", "DIR", "Keep saves, preferences and logs in DIR.",
+            ReadText("--data-dir"), static (c, dir) => c with { DataDirectory = dir }),
+        OptionEntry.Value<int>("--seed", "N", "Seed the game's random numbers (default 0).",
+            ReadSeed, static (c, seed) => c with { Seed = seed }),
+        OptionEntry.Value<(int Width, int Height)>("--size", "WxH", "Window or screen size in pixels (default 540x960).",
+            ReadSize, static (c, size) => c with { Width = size.Width, Height = size.Height }),
+        OptionEntry.Value<string>("--bench", "NAME", "Run a benchmark and print its figures (NAME: " + string.Join(", ", Benchmarks.Names) + ").",
+            ReadBenchmark, static (c, name) => c with { Benchmark = name }, Benchmarks.Names),
+    ];
+
+    /// <summary>The root command built from <see cref="All"/>; it also answers --help and --version.</summary>
+    public static RootCommand Root { get; } = CreateRoot();
+
+    /// <summary>What is wrong with a combination of options, or null.</summary>
+    public static string? Check(CommandLine line)
+    {
+        if (line.ScreenshotPath is not null && line.Headless) return "--screenshot needs the window; it cannot be combined with --headless.";
+        return null;
+    }
+
+    private static RootCommand CreateRoot()
+    {
+        var root = new RootCommand(
+            "Fame Walk, a casual 3D runner. Saves, preferences and logs go to --data-dir, else "
+            + "$FAMEWALK_DATA_DIR, else $XDG_DATA_HOME/FameWalk, else ~/.local/share/FameWalk.")
+        {
+            HelpName = CommandLine.ExecutableName,
+        };
+        foreach (OptionEntry entry in All) root.Add(entry.Option);
+        return root;
+    }
+
+    private static string? ReadFrames(string text, out int frames) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames >= 1
+            ? null
+            : "--frames needs a whole number of at least 1, not '" + text + "'.";
+
+    private static string? ReadSeed(string text, out int seed) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)
+            ? null
+            : "--seed needs a whole number, not '" + text + "'.";
+
+    private static ValueReader<string> ReadText(string name) => (string text, out string value) =>
+    {
+        value = text;
+        return text.Length == 0 ? name + " needs a value." : null;
+    };
+
+    private static string? ReadSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        int x = text.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= MinSize and <= MaxSize && height is >= MinSize and <= MaxSize)
+        {
+            size = (width, height);
+            return null;
+        }
+        return "--size needs WIDTHxHEIGHT in pixels between " + MinSize + " and " + MaxSize + ", like 540x960, not '" + text + "'.";
+    }
+
+    private static string? ReadBenchmark(string text, out string name)
+    {
+        name = text;
+        return Benchmarks.Find(text) is null ? "Unknown benchmark '" + text + "'; known: " + string.Join(", ", Benchmarks.Names) + "." : null;
+    }
+}

@@ -1,0 +1,72 @@
+using System.CommandLine;
+
+namespace Zorv.App;
+
+/// <summary>Reads an option's text; returns null and the value, or what is wrong with the text.</summary>
+public delegate string? ValueReader<T>(string text, out T value);
+
+/// <summary>
+/// One famewalk option: the System.CommandLine option that reads it (name, help, value checks,
+/// completions) and where its value lands in the <see cref="CommandLine"/>.
+/// </summary>
+public abstract class OptionEntry
+{
+    public abstract Option Option { get; }
+
+    /// <summary>Copies the option's value into <paramref name="line"/> when it was given.</summary>
+    public abstract CommandLine Apply(ParseResult result, CommandLine line);
+
+    /// <summary>An option without a value: <paramref name="apply"/> runs when it is given.</summary>
+    public static OptionEntry Flag(string name, string description, Func<CommandLine, CommandLine> apply) =>
+        new FlagEntry(new Option<bool>(name) { Description = description }, apply);
+
+    /// <summary>
+    /// An option with one value, written <c>--name VALUE</c> or <c>--name=VALUE</c>;
+    /// <paramref name="read"/> checks it and says what is wrong in one line.
+    /// </summary>
+    public static OptionEntry Value<T>(
+        string name,
+        string valueName,
+        string description,
+        ValueReader<T> read,
+        Func<CommandLine, T, CommandLine> apply,
+        IEnumerable<string>? suggestions = null)
+    {
+        var option = new Option<T>(name)
+        {
+            Description = description,
+            HelpName = valueName,
+            // Zero or one, so that a missing value (also "--data-dir --headless") reaches the reader
+            // instead of the next option being taken as the value.
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0)
+                {
+                    result.AddError(name + " needs a value.");
+                    return default;
+                }
+                string? error = read(result.Tokens[0].Value, out T value);
+                if (error is not null) result.AddError(error);
+                return value;
+            },
+        };
+        if (suggestions is not null) option.CompletionSources.Add([.. suggestions]);
+        return new ValueEntry<T>(option, apply);
+    }
+
+    private sealed class FlagEntry(Option<bool> option, Func<CommandLine, CommandLine> apply) : OptionEntry
+    {
+        public override Option Option => option;
+
+        public override CommandLine Apply(ParseResult result, CommandLine line) => result.GetValue(option) ? apply(line) : line;
+    }
+
+    private sealed class ValueEntry<T>(Option<T> option, Func<CommandLine, T, CommandLine> apply) : OptionEntry
+    {
+        public override Option Option => option;
+
+        public override CommandLine Apply(ParseResult result, CommandLine line) =>
+            result.GetResult(option) is null ? line : apply(line, result.GetValue(option)!);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Runtime;
+using Zorv.Platform.Hosting;
+
+namespace Zorv.Bench;
+
+/// <summary>
+/// Times headless frames in their steady state. The runtime first compiles code quickly and
+/// unoptimised, then recompiles hot methods in the background (tiered compilation, with a
+/// profiling tier in between); frames timed before that has settled measure the compiler, not
+/// the frame. So the warm-up steps frames in batches until whole batches pass in which the runtime
+/// compiled nothing, and only then are frames timed.
+/// </summary>
+public static class FrameTimer
+{
+    /// <summary>
+    /// Length of one warm-up batch. The runtime waits about 100 ms after the last call of new
+    /// unoptimised code before it promotes what got hot, so a quiet batch longer than that
+    /// means nothing is queued.
+    /// </summary>
+    public static readonly TimeSpan Batch = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>Quiet batches in a row that count as settled.</summary>
+    public const int QuietBatches = 2;
+
+    /// <summary>Warm-up gives up after this long and says so.</summary>
+    public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(30);
+
+    /// <summary>Steps frames until no method was compiled for <see cref="QuietBatches"/> batches, or until <paramref name="limit"/>.</summary>
+    public static WarmUpReport WarmUp(HeadlessHost host, TimeSpan? limit = null)
+    {
+        TimeSpan max = limit ?? DefaultLimit;
+        long start = Stopwatch.GetTimestamp();
+        long compiled = JitInfo.GetCompiledMethodCount();
+        int frames = 0;
+        int quiet = 0;
+        while (quiet < QuietBatches)
+        {
+            TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
+            if (elapsed >= max) return new WarmUpReport(frames, elapsed, Settled: false);
+            long batchStart = Stopwatch.GetTimestamp();
+            do
+            {
+                TimeFrame(host);
+                frames++;
+            }
+            while (Stopwatch.GetElapsedTime(batchStart) < Batch);
+
+            long now = JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
+        return new WarmUpReport(frames, Stopwatch.GetElapsedTime(start), Settled: true);
+    }
+
+    /// <summary>Times each of <paramref name="frames"/> frames; the median frame and the bytes allocated per frame.</summary>
+    public static BenchmarkResult Measure(HeadlessHost host, int frames)
+    {
+        var times = new double[frames];
+        // Start from a clean heap so a collection owed to the warm-up does not land in a timed frame.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) times[i] = TimeFrame(host);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(times);
+        double median = frames % 2 == 1 ? times[frames / 2] : (times[frames / 2 - 1] + times[frames / 2]) / 2.0;
+        return new BenchmarkResult(median, (double)allocated / frames);
+    }
+
+    // The warm-up and the timed frames share this method, so it is optimised by the time it counts.
+    private static double TimeFrame(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+}
+
+/// <summary>How long a warm-up ran and whether compilation had settled by its end.</summary>
+public readonly record struct WarmUpReport(int Frames, TimeSpan Elapsed, bool Settled);

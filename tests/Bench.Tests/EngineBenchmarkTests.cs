@@ -1,0 +1,53 @@
+using Zorv.Platform.Core;
+using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
+using Zorv.Template.Core;
+using Zorv.Template.Modules.Audio;
+
+namespace Zorv.Bench.Tests;
+
+public sealed class EngineBenchmarkTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "famewalk-bench-test-" + Guid.NewGuid().ToString("N"));
+
+    public EngineBenchmarkTests() => Log.ConsoleEnabled = false;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void The_benchmark_scene_allocates_nothing_per_frame_once_compilation_has_settled()
+    {
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir, LogToFile = false });
+        host.Launch(new EngineBenchGame());
+        WarmUpReport warmUp = FrameTimer.WarmUp(host);
+        BenchmarkResult result = FrameTimer.Measure(host, 300);
+
+        Assert.True(warmUp.Settled, "compilation had not settled after " + warmUp.Elapsed);
+        Assert.Equal(0, result.BytesPerFrame);
+        Assert.True(result.MedianMsPerFrame > 0);
+        // What the figure covers is really there.
+        Assert.NotNull(ZorvTemplate.Instance);
+        Assert.NotNull(SceneObject.Find(AudioModule.REUSABLE_SOURCE_NAME));
+        Assert.Null(host.Failure);
+    }
+
+    [Theory]
+    [InlineData(0.0, "bytes_per_frame=0")]
+    [InlineData(0.2, "bytes_per_frame=1")]
+    [InlineData(48.0, "bytes_per_frame=48")]
+    public void A_few_bytes_over_many_frames_still_show(double bytesPerFrame, string expected)
+    {
+        Assert.EndsWith(" " + expected, new BenchmarkResult(0.0123, bytesPerFrame).ToString());
+    }
+
+    [Fact]
+    public void Every_benchmark_is_found_by_its_name()
+    {
+        Assert.NotEmpty(Benchmarks.All);
+        foreach (IBenchmark b in Benchmarks.All) Assert.Same(b, Benchmarks.Find(b.Name));
+        Assert.Null(Benchmarks.Find("nothing"));
+    }
+}
