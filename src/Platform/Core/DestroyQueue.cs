@@ -120,6 +120,7 @@ internal static class DestroyQueue
         }
         obj.Transform.DetachForDestroy();
         ScratchLists.Return(dying);
+        for (int i = 0; i < subtree.Count; i++) subtree[i].ClearComponentsAfterDestroy();
 
         // Objects made under the dying subtree by its callbacks go with it.
         subtree.Clear();

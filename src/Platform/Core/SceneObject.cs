@@ -89,7 +89,7 @@ public sealed class SceneObject : EngineObject
     {
         for (int i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+            if (_components[i] is T t) return t;
         }
         return null;
     }
@@ -105,7 +105,7 @@ public sealed class SceneObject : EngineObject
     {
         for (int i = 0; i < _components.Count; i++)
         {
-            if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
+            if (_components[i] is T t) results.Add(t);
         }
     }
 
@@ -169,4 +169,7 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    // Siblings stay findable through a teardown's disable and destroy steps; a destroyed object has none.
+    internal void ClearComponentsAfterDestroy() => _components.Clear();
 }

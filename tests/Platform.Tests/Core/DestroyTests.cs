@@ -135,6 +135,26 @@ public sealed class DestroyTests : IDisposable
         Assert.DoesNotContain("second.Update", Journal.Lines);
     }
 
+    [Fact]
+    public void Siblings_stay_findable_through_the_teardown_and_are_gone_after_it()
+    {
+        var o = new SceneObject("o");
+        Hooked first = o.AddComponent<Hooked>();
+        Marker marker = o.AddComponent<Marker>();
+        var seen = new List<Marker?>();
+        first.WhenDisabled = self => seen.Add(self.GetComponent<Marker>());
+        first.WhenDestroyed = self => seen.Add(self.GetComponent<Marker>());
+        _host.Step();
+
+        EngineObject.DestroyImmediate(o);
+
+        Assert.Equal([marker, marker], seen);
+        Assert.Null(o.GetComponent<Marker>());
+        Assert.False(EngineObject.Exists(first));
+    }
+
+    private sealed class Marker : Component;
+
     private static Transform InactiveHolder()
     {
         var holder = new SceneObject("holder");
