@@ -8,7 +8,7 @@ namespace Zorv.Platform.Runtime;
 /// </summary>
 public static class EngineRandom
 {
-    private static uint s0, s1, s2, s3;
+    private static uint s_state0, s_state1, s_state2, s_state3;
 
     static EngineRandom()
     {
@@ -20,11 +20,11 @@ public static class EngineRandom
     {
         // SplitMix spreads a small seed over the whole state.
         ulong x = (ulong)(uint)seed;
-        s0 = (uint)SplitMix(ref x);
-        s1 = (uint)SplitMix(ref x);
-        s2 = (uint)SplitMix(ref x);
-        s3 = (uint)SplitMix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        s_state0 = (uint)SplitMix(ref x);
+        s_state1 = (uint)SplitMix(ref x);
+        s_state2 = (uint)SplitMix(ref x);
+        s_state3 = (uint)SplitMix(ref x);
+        if ((s_state0 | s_state1 | s_state2 | s_state3) == 0) s_state0 = 1;
     }
 
     /// <summary>Uniform in [0, 1].</summary>
@@ -71,14 +71,14 @@ public static class EngineRandom
 
     private static uint NextUInt()
     {
-        uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        uint t = s1 << 9;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
+        uint result = BitOperations.RotateLeft(s_state1 * 5, 7) * 9;
+        uint t = s_state1 << 9;
+        s_state2 ^= s_state0;
+        s_state3 ^= s_state1;
+        s_state1 ^= s_state2;
+        s_state0 ^= s_state3;
+        s_state2 ^= t;
+        s_state3 = BitOperations.RotateLeft(s_state3, 11);
         return result;
     }
 

@@ -83,25 +83,25 @@ public sealed class EventManager : Behaviour
     /// <summary>A parameterless event: its listeners in the order they were added.</summary>
     public sealed class SimpleEvent
     {
-        private Action? listeners;
+        private Action? _listeners;
 
-        public void AddListener(Action listener) => listeners += listener;
+        public void AddListener(Action listener) => _listeners += listener;
 
-        public void RemoveListener(Action listener) => listeners -= listener;
+        public void RemoveListener(Action listener) => _listeners -= listener;
 
         // Delegates are immutable: listeners changed during the call take effect next time.
-        public void Invoke() => listeners?.Invoke();
+        public void Invoke() => _listeners?.Invoke();
     }
 
     /// <summary>An event whose listeners take one argument of any type.</summary>
     public sealed class TypedEvent
     {
-        private Action<object?>? listeners;
+        private Action<object?>? _listeners;
 
-        public void AddListener(Action<object?> listener) => listeners += listener;
+        public void AddListener(Action<object?> listener) => _listeners += listener;
 
-        public void RemoveListener(Action<object?> listener) => listeners -= listener;
+        public void RemoveListener(Action<object?> listener) => _listeners -= listener;
 
-        public void Invoke(object? data) => listeners?.Invoke(data);
+        public void Invoke(object? data) => _listeners?.Invoke(data);
     }
 }

@@ -138,12 +138,12 @@ public class AudioModule : Behaviour
         public AudioSource? audioSource;
         public float delay;
         public float t;
-        private AudioModule? module;
+        private AudioModule? _module;
 
         /// <summary>Starts waiting for <paramref name="source"/>'s clip; the source returns to <paramref name="owner"/>'s pool.</summary>
         public void Initialize(AudioModule owner, AudioSource source)
         {
-            module = owner;
+            _module = owner;
             audioSource = source;
             float length = source.Clip?.Length ?? 0f;
             // A slowed clip plays longer than its length: the source stays out until it has really finished.
@@ -156,7 +156,7 @@ public class AudioModule : Behaviour
         {
             t += deltaTime;
             if (delay > t) return true;
-            if (module is not null && EngineObject.Exists(audioSource)) module.Pool(audioSource);
+            if (_module is not null && EngineObject.Exists(audioSource)) _module.Pool(audioSource);
             return false;
         }
 
@@ -167,7 +167,7 @@ public class AudioModule : Behaviour
         public void Clear()
         {
             audioSource = null;
-            module = null;
+            _module = null;
         }
 
         public override string ToString() => "clip wait of " + audioSource;
