@@ -3,7 +3,10 @@ using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Audio;
 
-/// <summary>Advances the playback time of every active source once per frame, after late callbacks.</summary>
+/// <summary>
+/// Advances the playback time of every active source once per frame, after late callbacks, by the
+/// global unscaled delta: a paused or slowed game does not slow its sounds.
+/// </summary>
 internal sealed class AudioPlayback : IFrameSystem
 {
     public FrameStage Stage => FrameStage.AfterLate;

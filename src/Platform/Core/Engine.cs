@@ -65,7 +65,10 @@ public static class Engine
 
     public static void Quit() => QuitRequested = true;
 
-    /// <summary>One frame of <paramref name="realDelta"/> seconds.</summary>
+    /// <summary>
+    /// One frame of <paramref name="realDelta"/> seconds of real (unscaled) time; the clock derives the
+    /// scaled delta from it and everything inside the frame reads the clock, not this parameter.
+    /// </summary>
     public static void Step(float realDelta)
     {
         Input.BeginFrame();
