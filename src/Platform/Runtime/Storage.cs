@@ -35,6 +35,7 @@ public static class Storage
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         Directory.CreateDirectory(path);
         s_persistent = path;
+        RemoveStaleTemporaryFiles(path);
     }
 
     /// <summary>The choice <see cref="Configure"/> makes, without touching the disk.</summary>
@@ -51,16 +52,25 @@ public static class Storage
     /// <summary>Path of a file in the persistent-data directory.</summary>
     public static string PersistentFile(string fileName) => Path.Combine(PersistentDataPath, fileName);
 
+    /// <summary>How many damaged copies of one save file are kept beside it; older ones are removed.</summary>
+    public const int DamagedCopiesKept = 3;
+
+    private const string TemporaryExtension = ".tmp";
+    private const string DamagedMarker = ".corrupt-";
+    private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
+
     /// <summary>
     /// Writes a file whole without ever leaving a half-written one behind: the bytes go to a
-    /// temporary file in the same directory, are flushed to disk, then replace the old file.
+    /// temporary file of its own in the same directory, are flushed to disk, then replace the old
+    /// file. Each write has a fresh temporary name, so nothing left at an earlier one (a file from
+    /// a killed run, even a directory) can get in its way.
     /// </summary>
     public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        string tmp = path + ".tmp";
+        string tmp = TemporaryPathFor(path);
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -75,18 +85,134 @@ public static class Storage
         }
     }
 
+    /// <summary>"name.&lt;32 hex digits&gt;.tmp" beside the file: unique, and recognisable as ours afterwards.</summary>
+    internal static string TemporaryPathFor(string path) => path + "." + Guid.NewGuid().ToString("N") + TemporaryExtension;
+
+    /// <summary>
+    /// Removes the temporary files that writes cut short by a kill left in <paramref name="directory"/>:
+    /// ours ("name.&lt;32 hex digits&gt;.tmp") and those of earlier builds, which wrote "name.dat.tmp"
+    /// and "name.json.tmp". Nothing else is touched. Returns how many were removed; never throws.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string directory)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(directory, "*" + TemporaryExtension))
+            {
+                if (!IsOurTemporaryName(Path.GetFileName(file))) continue;
+                if (TryDelete(file)) removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.Security.SecurityException)
+        {
+            Log.Warning("Could not look for stale temporary files in " + directory + ": " + e.Message);
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary file(s) an interrupted save left in {directory}.");
+        return removed;
+    }
+
+    internal static bool IsOurTemporaryName(string name)
+    {
+        if (!name.EndsWith(TemporaryExtension, StringComparison.Ordinal)) return false;
+        ReadOnlySpan<char> stem = name.AsSpan(0, name.Length - TemporaryExtension.Length);
+        if (stem.EndsWith(".dat", StringComparison.Ordinal) || stem.EndsWith(".json", StringComparison.Ordinal)) return stem.Length > 5;
+        const int hexDigits = 32;
+        if (stem.Length < hexDigits + 2 || stem[stem.Length - hexDigits - 1] != '.') return false;
+        foreach (char c in stem[^hexDigits..])
+        {
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Moves a file that could not be used out of the way, so the fresh one written next never
+    /// overwrites it: it becomes "name.corrupt-&lt;UTC time&gt;" beside it ("-2", "-3" … when one
+    /// was set aside in the same second). Only the newest <paramref name="keep"/> copies of that
+    /// file stay. Returns where the file went, or null (logged) when it could not be moved.
+    /// </summary>
+    public static string? KeepDamagedCopy(string path, int keep = DamagedCopiesKept)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
+        try
+        {
+            string stamp = Clock.GetUtcNow().UtcDateTime.ToString(StampFormat, System.Globalization.CultureInfo.InvariantCulture);
+            // Numbers only go up within a second, even after older copies were removed, so the
+            // newest copy always sorts last.
+            int n = 1;
+            foreach ((string Stamp, int N, string File) copy in ListDamagedCopies(path))
+            {
+                if (copy.Stamp == stamp && copy.N >= n) n = copy.N + 1;
+            }
+            string first = path + DamagedMarker + stamp;
+            string aside = n == 1 ? first : first + "-" + n;
+            while (File.Exists(aside) || Directory.Exists(aside)) aside = first + "-" + ++n;
+            File.Move(path, aside);
+            PruneDamagedCopies(path, keep);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            Log.Warning("Could not keep a copy of the damaged file " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The damaged copies of <paramref name="path"/> that are kept, oldest first.</summary>
+    public static List<string> DamagedCopies(string path) => ListDamagedCopies(path).ConvertAll(static c => c.File);
+
+    private static List<(string Stamp, int N, string File)> ListDamagedCopies(string path)
+    {
+        string? directory = Path.GetDirectoryName(path);
+        string prefix = Path.GetFileName(path) + DamagedMarker;
+        var copies = new List<(string Stamp, int N, string File)>();
+        foreach (string file in Directory.EnumerateFiles(string.IsNullOrEmpty(directory) ? "." : directory, prefix + "*"))
+        {
+            string rest = Path.GetFileName(file)[prefix.Length..];
+            if (!TryParseCopySuffix(rest, out string stamp, out int n)) continue;
+            copies.Add((stamp, n, file));
+        }
+        copies.Sort(static (a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(a.Stamp, b.Stamp) : a.N.CompareTo(b.N));
+        return copies;
+    }
+
+    // "20250102T030405Z" or "20250102T030405Z-7".
+    private static bool TryParseCopySuffix(string rest, out string stamp, out int n)
+    {
+        n = 1;
+        int dash = rest.IndexOf('-', StringComparison.Ordinal);
+        stamp = dash < 0 ? rest : rest[..dash];
+        if (stamp.Length != StampFormat.Length - 4) return false;
+        if (!DateTime.TryParseExact(stamp, StampFormat, System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.AdjustToUniversal, out _)) return false;
+        return dash < 0 || (int.TryParse(rest.AsSpan(dash + 1), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out n) && n >= 2);
+    }
+
+    private static void PruneDamagedCopies(string path, int keep)
+    {
+        List<string> copies = DamagedCopies(path);
+        for (int i = 0; i < copies.Count - keep; i++) TryDelete(copies[i]);
+    }
+
+    /// <summary>Test seam: the clock that stamps damaged copies.</summary>
+    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+
     /// <summary>Test seam: runs after the temporary file is complete, before it replaces the old one.</summary>
     internal static Action<string>? BeforeReplace { get; set; }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing to clean up then.
+            return false;
         }
     }
 

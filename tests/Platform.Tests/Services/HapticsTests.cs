@@ -60,4 +60,29 @@ public sealed class HapticsTests
         haptics.Clear();
         Assert.Empty(haptics.Requested);
     }
+
+    // A level plays a couple of requests; a long session must not grow the history with them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_history_keeps_only_the_latest_requests_and_adding_allocates_nothing(bool vibration)
+    {
+        using var host = new TestHost();
+        var haptics = new DesktopHaptics { VibrationEnabled = vibration };
+        HapticFeedback[] kinds = Enum.GetValues<HapticFeedback>();
+        int plays = 10 * DesktopHaptics.HistoryLimit + 3;
+        for (int i = 0; i < DesktopHaptics.HistoryLimit; i++) haptics.Play(kinds[0]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < plays; i++) haptics.Play(kinds[i % kinds.Length]);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        HapticFeedback[] latest = Enumerable.Range(plays - DesktopHaptics.HistoryLimit, DesktopHaptics.HistoryLimit)
+            .Select(i => kinds[i % kinds.Length]).ToArray();
+        Assert.Equal(latest, haptics.Requested);
+        Assert.Equal(vibration ? latest : [], haptics.Played);
+        Assert.Equal(latest[^1], haptics.Requested[DesktopHaptics.HistoryLimit - 1]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => haptics.Requested[DesktopHaptics.HistoryLimit]);
+    }
 }
