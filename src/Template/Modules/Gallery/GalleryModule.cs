@@ -24,6 +24,12 @@ public sealed partial class GalleryModule : Behaviour
 {
     private const int UnlockedLevelScore = 100;
 
+    /// <summary>
+    /// Largest stage, checkpoint and played-level count. The counters stop here instead of
+    /// wrapping, and one more still fits an int (the HUD numbers levels by the count plus one).
+    /// </summary>
+    public const int MaxCounter = int.MaxValue - 1;
+
     private readonly Dictionary<string, int> levelHighscores = new(32, StringComparer.Ordinal);
     private float itemAspectRatio = 1f;
     private int completedLevelCount;
@@ -91,6 +97,11 @@ public sealed partial class GalleryModule : Behaviour
 
         configuration = newConfiguration;
         LevelHolder[] levels = newConfiguration.Levels;
+        if (saveData.checkpoint >= StageLength)
+        {
+            Log.Warning($"Stored checkpoint {saveData.checkpoint} is past a stage of {StageLength}; using {saveData.checkpoint % StageLength}.");
+            saveData.checkpoint %= StageLength;
+        }
         for (int i = 0; i < levels.Length; i++) levels[i].Index = i;
         if (levels.Length > 0 && levels[0].Icon is { } icon) itemAspectRatio = icon.AspectRatio;
 
@@ -141,13 +152,13 @@ public sealed partial class GalleryModule : Behaviour
         }
 
         saveData.checkpoint = Modulo(saveData.checkpoint + 1, StageLength);
-        if (saveData.checkpoint == 0) saveData.stage++;
+        if (saveData.checkpoint == 0) saveData.stage = SaturatingIncrement(saveData.stage);
 
         int current = saveData.activeLevelIndex;
         int next = playingRandomLevels ? DrawRandomLevel(levels.Length, current) : Modulo(current + 1, levels.Length);
         saveData.activeLevelIndex = next;
         saveData.activeLevelID = levels[next].ID;
-        saveData.totalPlayedLevelCount++;
+        saveData.totalPlayedLevelCount = SaturatingIncrement(saveData.totalPlayedLevelCount);
         SaveSettings();
     }
 
@@ -158,7 +169,7 @@ public sealed partial class GalleryModule : Behaviour
     }
 
     /// <summary>The progress as one level number: checkpoint plus stages times the stage length (a stage length of 0 counts no stages).</summary>
-    public void GetCurrentProgress(out int level) => level = saveData.checkpoint + CheckpointsPerStage * saveData.stage;
+    public void GetCurrentProgress(out int level) => level = Saturate(saveData.checkpoint + (long)CheckpointsPerStage * saveData.stage);
 
     public void GetNextProgress(out int stage, out int checkpoint)
     {
@@ -174,7 +185,7 @@ public sealed partial class GalleryModule : Behaviour
         }
     }
 
-    public void GetNextProgress(out int level) => level = saveData.checkpoint + CheckpointsPerStage * saveData.stage + 1;
+    public void GetNextProgress(out int level) => level = Saturate(saveData.checkpoint + (long)CheckpointsPerStage * saveData.stage + 1);
 
     /// <summary>The best score of the level, or −1 when it has none.</summary>
     public int GetHighscore(string? levelID) =>
@@ -299,6 +310,11 @@ public sealed partial class GalleryModule : Behaviour
         int k = EngineRandom.Range(0, n - 1);
         return k >= excluded ? k + 1 : k;
     }
+
+    private static int SaturatingIncrement(int counter) => counter < MaxCounter ? counter + 1 : MaxCounter;
+
+    // Levels counted across many long stages may pass what an int holds; they stop at its largest.
+    private static int Saturate(long level) => (int)Math.Clamp(level, int.MinValue, int.MaxValue);
 
     // A counter read from a file may be negative; the result always lies in 0 … m − 1.
     private static int Modulo(int value, int m)

@@ -24,7 +24,21 @@ public static class GallerySaveFormat
     ]);
 
     /// <summary>Encoding, loading, saving and deleting of the file.</summary>
-    public static SaveRecordFormat<GalleryModule.SaveData> Format { get; } = new(FileName, Layout, ToValues, FromValues);
+    public static SaveRecordFormat<GalleryModule.SaveData> Format { get; } = new(FileName, Layout, ToValues, FromValues, BringIntoRange);
+
+    // Counters the game adds to or shows plus one stay below int.MaxValue; nothing is negative.
+    // The checkpoint's upper bound depends on the configuration, which wraps it when installed.
+    private static string? BringIntoRange(GalleryModule.SaveData r)
+    {
+        var fixes = new RangeFixes();
+        r.activeLevelIndex = fixes.Clamp(nameof(r.activeLevelIndex), r.activeLevelIndex, 0, int.MaxValue);
+        r.stage = fixes.Clamp(nameof(r.stage), r.stage, 0, GalleryModule.MaxCounter);
+        r.checkpoint = fixes.Clamp(nameof(r.checkpoint), r.checkpoint, 0, GalleryModule.MaxCounter);
+        r.totalPlayedLevelCount = fixes.Clamp(nameof(r.totalPlayedLevelCount), r.totalPlayedLevelCount, 0, GalleryModule.MaxCounter);
+        // Below 0 reads as "no score" and would lock a level that was passed.
+        fixes.AtLeast(nameof(r.highscores), r.highscores, 0);
+        return fixes.Summary;
+    }
 
     private static NrbfClassValues ToValues(GalleryModule.SaveData record)
     {

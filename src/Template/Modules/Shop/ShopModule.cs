@@ -10,6 +10,9 @@ namespace Zorv.Template.Modules.Shop;
 /// </summary>
 public sealed partial class ShopModule : Behaviour
 {
+    /// <summary>Largest free-unlock progress: the step that would pass it stops there instead of wrapping.</summary>
+    public const int MaxFreeUnlockProgress = int.MaxValue - 1;
+
     private readonly HashSet<string> unlockedItemsSet = new(StringComparer.Ordinal);
     private ShopConfiguration? configuration;
     private SaveData saveData = new();

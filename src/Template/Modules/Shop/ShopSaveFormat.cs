@@ -22,7 +22,16 @@ public static class ShopSaveFormat
     ]);
 
     /// <summary>Encoding, loading, saving and deleting of the file.</summary>
-    public static SaveRecordFormat<ShopModule.SaveData> Format { get; } = new(FileName, Layout, ToValues, FromValues);
+    public static SaveRecordFormat<ShopModule.SaveData> Format { get; } = new(FileName, Layout, ToValues, FromValues, BringIntoRange);
+
+    // A balance is never negative; the free-unlock progress only grows, one step at a time.
+    private static string? BringIntoRange(ShopModule.SaveData r)
+    {
+        var fixes = new RangeFixes();
+        r.coins = fixes.Clamp(nameof(r.coins), r.coins, 0, long.MaxValue);
+        r.nextFreeUnlockProgress = fixes.Clamp(nameof(r.nextFreeUnlockProgress), r.nextFreeUnlockProgress, 0, ShopModule.MaxFreeUnlockProgress);
+        return fixes.Summary;
+    }
 
     private static NrbfClassValues ToValues(ShopModule.SaveData record)
     {

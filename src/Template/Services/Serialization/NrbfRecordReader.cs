@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
+using System.Reflection.Metadata;
 using System.Runtime.Serialization;
 using System.Text;
 
@@ -9,7 +10,9 @@ namespace Zorv.Template.Services.Serialization;
 /// Reads one class record of a known layout from an MS-NRBF stream through
 /// <see cref="NrbfDecoder"/>, which never loads a type. Members are looked up by name; strings
 /// may be shared by reference; lists may have spare capacity. Anything else that does not fit the
-/// layout, and every way the decoder rejects damaged bytes, comes back as an error message.
+/// layout, and every way the decoder rejects damaged bytes, comes back as an error message. A
+/// stream larger than any save of ours is refused before the decoder sees it
+/// (<see cref="NrbfStreamLimits"/>), so a damaged file costs about what a real one does.
 /// </summary>
 public static class NrbfRecordReader
 {
@@ -17,7 +20,13 @@ public static class NrbfRecordReader
     /// Largest list capacity accepted. A null run is a few bytes however long it claims to be,
     /// so without a bound a tiny damaged file could ask for gigabytes.
     /// </summary>
-    public const int MaxListCapacity = 1 << 20;
+    public const int MaxListCapacity = NrbfStreamLimits.MaxArrayLength;
+
+    // Our type names are a class name or a list of one primitive type: a handful of nodes.
+    private static readonly PayloadOptions s_options = new()
+    {
+        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 },
+    };
 
     /// <summary>Decodes <paramref name="bytes"/>; on failure <paramref name="error"/> says why.</summary>
     public static bool TryRead(byte[] bytes, NrbfClassLayout layout,
@@ -59,10 +68,11 @@ public static class NrbfRecordReader
 
     private static NrbfClassValues Read(byte[] bytes, NrbfClassLayout layout)
     {
+        NrbfStreamLimits.Check(bytes);
         SerializationRecord root;
         using (var stream = new MemoryStream(bytes, writable: false))
         {
-            root = NrbfDecoder.Decode(stream);
+            root = NrbfDecoder.Decode(stream, s_options);
         }
         if (root is not ClassRecord record) throw Damaged($"the root is a {root.RecordType} record, not a class");
         if (record.TypeName.FullName != layout.ClassName

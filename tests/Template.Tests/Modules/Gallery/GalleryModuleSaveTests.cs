@@ -104,6 +104,62 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
         GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(GalleryModule.SavePath, out SaveFileStatus status);
         Assert.Equal(SaveFileStatus.Loaded, status);
         Assert.Equal(("L0", 0), (saved.activeLevelID, saved.totalPlayedLevelCount));
+        // The damaged progress is still there beside the fresh file, for the player or support.
+        string aside = Assert.Single(Storage.DamagedCopies(GalleryModule.SavePath));
+        Assert.Equal(good[..(good.Length / 2)], File.ReadAllBytes(aside));
+        Assert.True(log.Contains(LogLevel.Error, Path.GetFileName(aside)));
+    }
+
+    // int.MaxValue played levels once showed as "LEVEL -2147483648" and wrapped in the file.
+    [Fact]
+    public void CountersAtTheEdgeOfTheirRangeStopThereInsteadOfWrapping()
+    {
+        GallerySaveFormat.Format.Save(GalleryModule.SavePath, new GalleryModule.SaveData
+        {
+            activeLevelIndex = 1,
+            activeLevelID = "L1",
+            stage = int.MaxValue,
+            checkpoint = 1,
+            totalPlayedLevelCount = int.MaxValue,
+        });
+        using LogCapture log = Log.Capture();
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Make(4, perStage: 2));
+
+        for (int i = 0; i < 4; i++) gallery.IncrementActiveLevel();
+
+        Assert.True(log.Contains(LogLevel.Warning, "totalPlayedLevelCount"));
+        Assert.Equal(GalleryModule.MaxCounter, gallery.TotalPlayedLevelCount);
+        Assert.True(gallery.TotalPlayedLevelCount + 1 > 0);
+        gallery.GetCurrentProgress(out int stage, out int checkpoint);
+        Assert.Equal((GalleryModule.MaxCounter, 1), (stage, checkpoint));
+        gallery.GetCurrentProgress(out int level);
+        gallery.GetNextProgress(out int nextLevel);
+        Assert.Equal((int.MaxValue, int.MaxValue), (level, nextLevel));
+        Assert.Equal((GalleryModule.MaxCounter, GalleryModule.MaxCounter), (Saved().stage, Saved().totalPlayedLevelCount));
+    }
+
+    // While levels are random the checkpoint keeps running on its own, so a shorter stage in a
+    // new configuration would leave it past the stage's end.
+    [Fact]
+    public void ACheckpointPastTheStageOfANewConfigurationIsWrapped()
+    {
+        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        gallery.SetConfiguration(Make(8, perStage: 8));
+        ScoreEveryLevel(gallery);
+        while (true)
+        {
+            gallery.GetCurrentProgress(out _, out int running);
+            if (running == 7) break;
+            gallery.IncrementActiveLevel();
+        }
+        using LogCapture log = Log.Capture();
+
+        gallery.SetConfiguration(Make(8, perStage: 3));
+
+        gallery.GetCurrentProgress(out _, out int checkpoint);
+        Assert.Equal(1, checkpoint);
+        Assert.True(log.Contains(LogLevel.Warning, "checkpoint 7"));
     }
 
     [Fact]

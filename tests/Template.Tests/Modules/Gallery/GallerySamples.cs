@@ -56,4 +56,14 @@ internal static class GallerySamples
         $"highscores=[{string.Join(",", r.highscores)}] activeLevelIndex={r.activeLevelIndex} " +
         $"activeLevelID={(r.activeLevelID is null ? "<null>" : "'" + r.activeLevelID + "'")} stage={r.stage} " +
         $"checkpoint={r.checkpoint} totalPlayedLevelCount={r.totalPlayedLevelCount}";
+
+    /// <summary>The first value the game cannot use, or null: what every load must rule out.</summary>
+    public static string? OutOfRange(GalleryModule.SaveData r) =>
+        r.passedLevels is null || r.highscores is null ? "a list is missing"
+        : r.activeLevelIndex < 0 ? $"activeLevelIndex {r.activeLevelIndex}"
+        : r.stage is < 0 or > GalleryModule.MaxCounter ? $"stage {r.stage}"
+        : r.checkpoint is < 0 or > GalleryModule.MaxCounter ? $"checkpoint {r.checkpoint}"
+        : r.totalPlayedLevelCount is < 0 or > GalleryModule.MaxCounter ? $"totalPlayedLevelCount {r.totalPlayedLevelCount}"
+        : r.highscores.Any(s => s < 0) ? $"highscores [{string.Join(",", r.highscores)}]"
+        : null;
 }

@@ -92,6 +92,23 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
         shop.IncrementCoins(7, saveChanges: true);
         ShopModule.SaveData saved = ShopSaveFormat.Format.Load(ShopModule.SavePath, out SaveFileStatus status);
         Assert.Equal((SaveFileStatus.Loaded, 7L), (status, saved.coins));
+        string aside = Assert.Single(Storage.DamagedCopies(ShopModule.SavePath));
+        Assert.Equal([0, 1, 0, 0, 0, 0xFF, 0xFF], File.ReadAllBytes(aside));
+    }
+
+    // A file with coins=-500 once showed a negative balance that rewards could not lift.
+    [Fact]
+    public void ANegativeBalanceInTheFileReadsAsNoCoins()
+    {
+        ShopSaveFormat.Format.Save(ShopModule.SavePath, new ShopModule.SaveData { coins = -500 });
+        using LogCapture log = Log.Capture();
+
+        ShopModule shop = ModuleTestHost.Add<ShopModule>();
+
+        Assert.Equal(0, shop.Coins);
+        Assert.True(log.Contains(LogLevel.Warning, "coins -500 -> 0"));
+        shop.IncrementCoins(10, saveChanges: true);
+        Assert.Equal((10L, 10L), (shop.Coins, Saved().coins));
     }
 
     [Fact]

@@ -45,4 +45,11 @@ internal static class ShopSamples
         $"nextFreeUnlockProgress={r.nextFreeUnlockProgress}";
 
     private static string Quote(string? s) => s is null ? "<null>" : "'" + s + "'";
+
+    /// <summary>The first value the game cannot use, or null: what every load must rule out.</summary>
+    public static string? OutOfRange(ShopModule.SaveData r) =>
+        r.unlockedItems is null || r.equippedItems is null ? "a list is missing"
+        : r.coins < 0 ? $"coins {r.coins}"
+        : r.nextFreeUnlockProgress is < 0 or > ShopModule.MaxFreeUnlockProgress ? $"nextFreeUnlockProgress {r.nextFreeUnlockProgress}"
+        : null;
 }

@@ -75,7 +75,9 @@ public sealed class DamagedSaveFileTests : IClassFixture<QuietLog>, IDisposable
                 var result = format.LoadBytes(_dir, mutated);
                 if (result.Status == SaveFileStatus.Loaded)
                 {
-                    Assert.Empty(result.Log);
+                    // A changed number may be one the game cannot use: that is a warning, not damage.
+                    Assert.All(result.Log, line => Assert.Equal(LogLevel.Warning, line.Level));
+                    Assert.All(result.Log, line => Assert.Contains("out of range", line.Message));
                     continue;
                 }
                 AssertRefused(format, result, $"mutation {i}: {how}");

@@ -57,7 +57,7 @@ public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
         (string record, SaveFileStatus status) = format.LoadFile(path);
 
         Assert.Equal(SaveFileStatus.Loaded, status);
-        Assert.Equal(format.Describe(sample), record);
+        Assert.Equal(format.DescribeLoaded(sample), record);
     }
 
     [Theory]
@@ -126,7 +126,7 @@ public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void AnOversizedFileIsNotReadIn(string file)
+    public void AnOversizedFileIsNotReadInAndIsKeptAside(string file)
     {
         SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
         string path = _dir.File(file);
@@ -142,5 +142,65 @@ public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
         Assert.Equal(SaveFileStatus.Damaged, status);
         Assert.Equal(format.Fresh, record);
         Assert.True(capture.Contains(LogLevel.Error, file));
+        Assert.Equal(NrbfSaveFile.MaxFileBytes + 1, new FileInfo(Assert.Single(Storage.DamagedCopies(path))).Length);
+    }
+
+    // One damaged bit must not cost the player's progress: the file goes aside before the fresh
+    // record is saved over its name, and the log says where.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void ADamagedFileIsKeptBesideTheFreshOne(string file)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = _dir.File(file);
+        byte[] damaged = format.Encode("typical")[..^3];
+        File.WriteAllBytes(path, damaged);
+        using LogCapture capture = Log.Capture();
+
+        (string record, SaveFileStatus status) = format.LoadFile(path);
+        Assert.True(format.Save(path, "fresh"));
+
+        Assert.Equal((SaveFileStatus.Damaged, format.Fresh), (status, record));
+        string aside = Assert.Single(Storage.DamagedCopies(path));
+        Assert.StartsWith(file + ".corrupt-", Path.GetFileName(aside));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Equal(format.Encode("fresh"), File.ReadAllBytes(path));
+        LogEntry line = Assert.Single(capture.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(Path.GetFileName(aside), line.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void OnlyTheNewestDamagedCopiesAreKept(string file)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = _dir.File(file);
+        byte[] whole = format.Encode("typical");
+        for (int cut = 1; cut <= 5; cut++)
+        {
+            File.WriteAllBytes(path, whole[..^cut]);
+            Assert.Equal(SaveFileStatus.Damaged, format.LoadFile(path).Status);
+        }
+
+        List<string> copies = Storage.DamagedCopies(path);
+        Assert.Equal(Storage.DamagedCopiesKept, copies.Count);
+        Assert.Equal([whole.Length - 3, whole.Length - 4, whole.Length - 5], copies.Select(c => (int)new FileInfo(c).Length));
+    }
+
+    // Earlier builds always wrote to "name.tmp"; whatever a crash left there no longer matters.
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void ADirectoryAtTheOldTemporaryNameDoesNotBlockSaving(string file)
+    {
+        SaveFormatUnderTest format = SaveFormatUnderTest.For(file);
+        string path = _dir.File(file);
+        Directory.CreateDirectory(path + ".tmp");
+
+        Assert.True(format.Save(path, "typical"));
+        Assert.True(format.Save(path, "large"));
+
+        Assert.Equal(format.Describe("large"), format.LoadFile(path).Record);
+        Assert.Equal([path], Directory.GetFiles(_dir.Path));
     }
 }
