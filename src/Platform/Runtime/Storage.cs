@@ -26,7 +26,8 @@ public static class Storage
 
     /// <summary>
     /// Chooses the persistent-data directory: <paramref name="overrideDirectory"/> (the command
-    /// line's --data-dir) first, then FAMEWALK_DATA_DIR, then the XDG data home.
+    /// line's --data-dir) first, then FAMEWALK_DATA_DIR, then the XDG data home. Temporary files
+    /// that saves cut short by a kill left there are removed.
     /// </summary>
     public static void Configure(string? overrideDirectory)
     {
