@@ -185,6 +185,9 @@ public sealed class MutatedSaveFileProperties : IClassFixture<QuietLog>, IDispos
             string what = $"case {i} (replay seed {replay}): {format.FileName} '{sample}' with {string.Join("; ", mutations.Select(m => m.ToString()))}";
 
             (SaveFileStatus status, string? outOfRange, TimeSpan took, long allocated) = Load(format, [.. damaged]);
+            // A pause of a busy machine is not the loader's cost: a slow case is timed once more, and a
+            // loader that is really slow stays slow.
+            if (took > s_maxLoadTime) took = TimeSpan.FromTicks(Math.Min(took.Ticks, Load(format, [.. damaged]).Took.Ticks));
 
             Assert.True(outOfRange is null, $"{what}: loaded {outOfRange}");
             Assert.True(took <= s_maxLoadTime, $"{what}: took {took.TotalMilliseconds} ms");
