@@ -143,15 +143,7 @@ public sealed class RaylibHost : IDisposable
             {
                 guard.Catch(e, "drawing");
             }
-            try
-            {
-                Engine.EndFrame();
-            }
-            catch (Exception e)
-            {
-                guard.Catch(e, "end of frame");
-            }
-            guard.EndFrame();
+            guard.EndEngineFrame();
 
             long now = Stopwatch.GetTimestamp();
             if (frame > 1) frameTimes.Add((float)Stopwatch.GetElapsedTime(lastStamp, now).TotalSeconds);

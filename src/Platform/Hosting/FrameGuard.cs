@@ -1,3 +1,4 @@
+using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Hosting;
@@ -49,8 +50,26 @@ public sealed class FrameGuard
         _lastError = part + " with " + Describe(exception);
     }
 
+    /// <summary>
+    /// Runs the engine's end of frame under the guard, then ends the guard's frame; true when frames
+    /// have kept failing and the host must stop. A failed frame still ends, so a scene load can
+    /// replace what broke.
+    /// </summary>
+    public bool EndEngineFrame()
+    {
+        try
+        {
+            Engine.EndFrame();
+        }
+        catch (Exception e)
+        {
+            Catch(e, "end of frame");
+        }
+        return EndFrame();
+    }
+
     /// <summary>Ends the current frame; true when frames have kept failing and the host must stop.</summary>
-    public bool EndFrame()
+    private bool EndFrame()
     {
         if (!_failedThisFrame)
         {

@@ -51,16 +51,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 _guard.Catch(e, "step");
             }
-            // The end of the frame still runs, so a scene load can replace what broke.
-            try
-            {
-                Engine.EndFrame();
-            }
-            catch (Exception e)
-            {
-                _guard.Catch(e, "end of frame");
-            }
-            _guard.EndFrame();
+            _guard.EndEngineFrame();
         }
     }
 
