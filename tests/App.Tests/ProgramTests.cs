@@ -10,31 +10,28 @@ namespace Zorv.App.Tests;
 [Collection(EngineCollection.Name)]
 public sealed class ProgramTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "famewalk-app-test-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDataDirectory _data = new();
 
     public ProgramTests() => Log.ConsoleEnabled = false;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public void Dispose() => _data.Dispose();
 
     [Fact]
     public void A_headless_boot_records_the_version_once_and_appends_the_analytics_start_each_time()
     {
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "5", "--data-dir", _dir]));
-        string prefsPath = Path.Combine(_dir, Preferences.FileName);
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "5", "--data-dir", _data.Path]));
+        string prefsPath = _data.File(Preferences.FileName);
         using (JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(prefsPath)))
         {
             Assert.Equal(Application.Version, prefs.RootElement.GetProperty("strings").GetProperty(ZorvTemplate.PREFS_GAME_VERSION).GetString());
         }
-        string analytics = Path.Combine(_dir, "analytics.jsonl");
+        string analytics = _data.File("analytics.jsonl");
         string[] first = File.ReadAllLines(analytics);
         Assert.Single(first);
         Assert.Contains("\"initialize\"", first[0], StringComparison.OrdinalIgnoreCase);
         byte[] prefsBytes = File.ReadAllBytes(prefsPath);
 
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "5", "--data-dir", _dir]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "5", "--data-dir", _data.Path]));
         Assert.Equal(prefsBytes, File.ReadAllBytes(prefsPath));
         Assert.Equal(2, File.ReadAllLines(analytics).Length);
     }
@@ -42,15 +39,15 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void Headless_run_steps_the_requested_frames_and_writes_its_log()
     {
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", _dir]));
-        string log = File.ReadAllText(Path.Combine(_dir, HostOptions.LogFileName));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "30", "--data-dir", _data.Path]));
+        string log = File.ReadAllText(_data.File(HostOptions.LogFileName));
         Assert.Contains("Stepped 30 frames", log);
     }
 
     [Fact]
     public void The_engine_benchmark_runs_from_the_command_line_and_ends_with_its_machine_readable_line()
     {
-        (int status, string output, _) = CommandLineTests.Capture(() => Program.Main(["--bench", "engine", "--frames", "50", "--data-dir", _dir]));
+        (int status, string output, _) = CommandLineTests.Capture(() => Program.Main(["--bench", "engine", "--frames", "50", "--data-dir", _data.Path]));
         Assert.Equal(ExitCodes.Ok, status);
         string[] lines = output.TrimEnd().Split(Environment.NewLine);
         Assert.Contains("50 frames", lines[0]);
@@ -65,7 +62,7 @@ public sealed class ProgramTests : IDisposable
     {
         using LogCapture log = Log.Capture();
         (int status, _, string errors) = CommandLineTests.Capture(() =>
-            Program.RunHeadless(new HostOptions { DataDirectory = _dir, LogToFile = false }, new BrokenGame(failingFrames), frames: 200));
+            Program.RunHeadless(new HostOptions { DataDirectory = _data.Path, LogToFile = false }, new BrokenGame(failingFrames), frames: 200));
 
         Assert.Equal(expectedStatus, status);
         // The first failing frame is logged in full, the rest of its run only counted.

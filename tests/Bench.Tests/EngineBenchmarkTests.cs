@@ -1,27 +1,18 @@
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
-using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Audio;
 
 namespace Zorv.Bench.Tests;
 
-public sealed class EngineBenchmarkTests : IDisposable
+[Collection(EngineCollection.Name)]
+public sealed class EngineBenchmarkTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "famewalk-bench-test-" + Guid.NewGuid().ToString("N"));
-
-    public EngineBenchmarkTests() => Log.ConsoleEnabled = false;
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
-
     [Fact]
     public void The_benchmark_scene_allocates_nothing_per_frame_once_compilation_has_settled()
     {
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir, LogToFile = false });
-        host.Launch(new EngineBenchGame());
+        using var engine = new EngineHost();
+        HeadlessHost host = engine.Host.Launch(new EngineBenchGame());
         WarmUpReport warmUp = FrameTimer.WarmUp(host);
         BenchmarkResult result = FrameTimer.Measure(host, 300);
 

@@ -1,28 +1,15 @@
 using System.Numerics;
 using Zorv.Platform.Core;
-using Zorv.Platform.Hosting;
 using Zorv.Platform.Rendering;
-using Zorv.Platform.Runtime;
 
 namespace Zorv.Platform.Raylib.Tests;
 
 [Collection(EngineCollection.Name)]
 public sealed class FrustumTests : IDisposable
 {
-    private readonly TempDataDirectory _data = new();
-    private readonly HeadlessHost _host;
+    private readonly EngineHost _host = new();
 
-    public FrustumTests()
-    {
-        Log.ConsoleEnabled = false;
-        _host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, LogToFile = false });
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _data.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(0f, 0f, 10f, 0.5f, true)]

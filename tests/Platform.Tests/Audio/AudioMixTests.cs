@@ -7,7 +7,7 @@ namespace Zorv.Platform.Tests.Audio;
 [Collection(EngineCollection.Name)]
 public sealed class AudioMixTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

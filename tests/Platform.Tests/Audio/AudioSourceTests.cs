@@ -9,7 +9,7 @@ public sealed class AudioSourceTests : IDisposable
 {
     private const float Frame = 1f / 60f;
 
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -158,7 +158,7 @@ public sealed class AudioSourceTests : IDisposable
         NewSource(1f).Play();
         AudioListener.Volume = 0.2f;
 
-        using var next = new TestHost();
+        using var next = new EngineHost();
 
         Assert.Empty(AudioSource.Active);
         Assert.Equal(1f, AudioListener.Volume);

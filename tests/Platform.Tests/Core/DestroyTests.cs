@@ -7,7 +7,7 @@ namespace Zorv.Platform.Tests.Core;
 [Collection(EngineCollection.Name)]
 public sealed class DestroyTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public DestroyTests() => Journal.Clear();
 

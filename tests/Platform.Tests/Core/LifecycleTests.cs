@@ -5,7 +5,7 @@ namespace Zorv.Platform.Tests.Core;
 [Collection(EngineCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public LifecycleTests() => Journal.Clear();
 

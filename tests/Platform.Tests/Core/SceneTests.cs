@@ -6,7 +6,7 @@ namespace Zorv.Platform.Tests.Core;
 [Collection(EngineCollection.Name)]
 public sealed class SceneTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -134,7 +134,7 @@ public sealed class SceneTests : IDisposable
         _host.Host.Launch(new TwoScenes());
         Time.TimeScale = 0.5f;
         Resources.Register("x", new object());
-        using var second = new TestHost();
+        using var second = new EngineHost();
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(0, SceneManager.SceneCountInBuild);
         Assert.False(Resources.Contains("x"));

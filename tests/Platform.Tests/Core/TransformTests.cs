@@ -7,7 +7,7 @@ namespace Zorv.Platform.Tests.Core;
 [Collection(EngineCollection.Name)]
 public sealed class TransformTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

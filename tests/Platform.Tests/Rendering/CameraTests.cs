@@ -9,7 +9,7 @@ namespace Zorv.Platform.Tests.Rendering;
 [Collection(EngineCollection.Name)]
 public sealed class CameraTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

@@ -8,7 +8,7 @@ namespace Zorv.Platform.Tests.Rendering;
 [Collection(EngineCollection.Name)]
 public sealed class SharedAssetTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

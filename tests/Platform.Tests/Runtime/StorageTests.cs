@@ -7,7 +7,7 @@ namespace Zorv.Platform.Tests.Runtime;
 [Collection(EngineCollection.Name)]
 public sealed class StorageTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose()
     {

@@ -6,7 +6,7 @@ namespace Zorv.Platform.Tests.Runtime;
 [Collection(EngineCollection.Name)]
 public sealed class TimeAndRandomTests : IDisposable
 {
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

@@ -30,7 +30,7 @@ public sealed class FileAnalyticsServiceTests
     [InlineData("everything", "progression", "complete", "bonus", "checkpoint_01", -40)]
     public void Each_event_is_one_json_line_with_its_fields(string call, string kind, string? status, string? name, string? secondName, int? score)
     {
-        using var host = new TestHost();
+        using var host = new EngineHost();
         var service = new FileAnalyticsService(clock: new FixedClock(s_now));
 
         s_events[call](service);
@@ -49,7 +49,7 @@ public sealed class FileAnalyticsServiceTests
     [Fact]
     public void Events_are_appended_after_what_the_file_already_holds()
     {
-        using var host = new TestHost();
+        using var host = new EngineHost();
         string path = Storage.PersistentFile(FileAnalyticsService.FileName);
         File.WriteAllText(path, "{\"kind\":\"initialize\"}\n");
 
@@ -65,7 +65,7 @@ public sealed class FileAnalyticsServiceTests
     public void The_default_file_is_in_the_data_directory_of_the_running_host()
     {
         IGameAnalyticsService service = GameAnalytics.Service;
-        using var host = new TestHost();
+        using var host = new EngineHost();
         Assert.IsType<FileAnalyticsService>(GameAnalytics.Service);
 
         GameAnalytics.Service.NewDesignEvent("in the host's directory");
@@ -78,7 +78,7 @@ public sealed class FileAnalyticsServiceTests
     [Fact]
     public void A_file_that_cannot_be_written_is_logged_once_and_nothing_is_thrown()
     {
-        using var host = new TestHost();
+        using var host = new EngineHost();
         string blocker = Path.Combine(host.DataDirectory, "not-a-directory");
         File.WriteAllText(blocker, "");
         var service = new FileAnalyticsService(Path.Combine(blocker, "analytics.jsonl"));

@@ -12,7 +12,7 @@ public sealed class HapticsTests
     [InlineData(false, new[] { HapticFeedback.Warning, HapticFeedback.Failure })]
     public void Every_request_is_recorded_and_played_only_with_vibration_on(bool vibration, HapticFeedback[] requests)
     {
-        using var host = new TestHost();
+        using var host = new EngineHost();
         var haptics = new DesktopHaptics { VibrationEnabled = vibration };
 
         foreach (HapticFeedback feedback in requests) haptics.Play(feedback);
@@ -24,7 +24,7 @@ public sealed class HapticsTests
     [Fact]
     public void Vibration_is_on_for_a_new_player()
     {
-        using var host = new TestHost();
+        using var host = new EngineHost();
 
         Assert.True(Haptics.Service.VibrationEnabled);
         Assert.False(Preferences.HasKey(DesktopHaptics.PREFS_VIBRATION_ENABLED));
@@ -33,7 +33,7 @@ public sealed class HapticsTests
     [Fact]
     public void The_vibration_flag_is_saved_and_read_back_after_a_restart()
     {
-        using var first = new TestHost();
+        using var first = new EngineHost();
         Haptics.Service.VibrationEnabled = false;
         Assert.False(Preferences.IsDirty);
 
@@ -48,7 +48,7 @@ public sealed class HapticsTests
     [Fact]
     public void Initialize_and_requests_through_the_access_point_reach_the_installed_service()
     {
-        using var host = new TestHost();
+        using var host = new EngineHost();
         var haptics = new DesktopHaptics();
         Haptics.Service = haptics;
 
@@ -67,7 +67,7 @@ public sealed class HapticsTests
     [InlineData(false)]
     public void The_history_keeps_only_the_latest_requests_and_adding_allocates_nothing(bool vibration)
     {
-        using var host = new TestHost();
+        using var host = new EngineHost();
         var haptics = new DesktopHaptics { VibrationEnabled = vibration };
         HapticFeedback[] kinds = Enum.GetValues<HapticFeedback>();
         int plays = 10 * DesktopHaptics.HistoryLimit + 3;

@@ -50,7 +50,7 @@ public sealed class LocalServicesTests
     [Fact]
     public void A_new_host_starts_with_the_default_services()
     {
-        using (new TestHost())
+        using (new EngineHost())
         {
             Haptics.Service = new StandInHaptics();
             GameAnalytics.Service = new MemoryAnalyticsService();
@@ -58,7 +58,7 @@ public sealed class LocalServicesTests
             AdsBackend.Current = new StandInAds();
         }
 
-        using var host = new TestHost();
+        using var host = new EngineHost();
 
         Assert.IsType<DesktopHaptics>(Haptics.Service);
         Assert.IsType<FileAnalyticsService>(GameAnalytics.Service);

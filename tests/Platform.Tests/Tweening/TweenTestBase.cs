@@ -8,7 +8,7 @@ public abstract class TweenTestBase : IDisposable
 {
     protected const float Dt = 0.125f;
 
-    private readonly TestHost _host = new();
+    private readonly EngineHost _host = new();
 
     protected TweenTestBase() => _host.Host.FixedDelta = Dt;
 

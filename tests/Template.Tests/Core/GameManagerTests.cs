@@ -20,7 +20,7 @@ public sealed class GameManagerTests : IDisposable
 
     private GameManager BootIntoLevel(TemplateTestGame? game = null)
     {
-        _t.Boot(game);
+        _t.Boot(game ?? new TemplateTestGame());
         _t.Step();
         return GameManager.Instance!;
     }
@@ -97,7 +97,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(expected, ZorvTemplate.Shop!.Coins);
         Assert.Equal(gained > 0, File.Exists(ShopModule.SavePath));
 
-        _t.Boot();
+        _t.Boot(new TemplateTestGame());
         Assert.Equal(expected, ZorvTemplate.Shop!.Coins);
     }
 
@@ -143,7 +143,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Quality_is_never_lowered_in_the_first_six_seconds_however_slow_the_frames()
     {
-        _t.Boot(frame: 0.05f);
+        _t.Boot(new TemplateTestGame(), frame: 0.05f);
         int top = QualitySettings.Level;
         _t.Host.StepSeconds(6f);
         Assert.Equal(top, QualitySettings.Level);
@@ -154,7 +154,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Good_frame_rates_keep_the_quality()
     {
-        _t.Boot(frame: 1f / 60f);
+        _t.Boot(new TemplateTestGame(), frame: 1f / 60f);
         int top = QualitySettings.Level;
         _t.Host.StepSeconds(12f);
         Assert.Equal(top, QualitySettings.Level);

@@ -42,7 +42,7 @@ public sealed class LevelClosedTests : IDisposable
     [Fact]
     public void Closing_a_level_completes_value_animations_and_kills_tweens_without_completing_them()
     {
-        _t.Boot();
+        _t.Boot(new TemplateTestGame());
         _t.Step();
         float[] value = [0f];
         AnimationSystem<RiseJob>.NewAnimation().Initialize(value);

@@ -9,7 +9,7 @@ public sealed class LifecycleBroadcastTests : IDisposable
 {
     private readonly TemplateHost _t = new();
 
-    public LifecycleBroadcastTests() => _t.Boot();
+    public LifecycleBroadcastTests() => _t.Boot(new TemplateTestGame());
 
     public void Dispose() => _t.Dispose();
 

@@ -16,7 +16,7 @@ public sealed class TemplateRootTests : IDisposable
     [Fact]
     public void A_root_without_analytics_animation_and_audio_gets_all_three_as_persistent_top_level_modules()
     {
-        _t.Boot();
+        _t.Boot(new TemplateTestGame());
 
         Assert.Equal("Analytics", ZorvTemplate.Analytics!.Name);
         Assert.Equal("Animation", ZorvTemplate.Animation!.Name);
@@ -49,20 +49,20 @@ public sealed class TemplateRootTests : IDisposable
     [Fact]
     public void The_version_is_written_on_first_launch_and_on_change_only()
     {
-        _t.Boot(version: "1.0.0");
+        _t.Boot(new TemplateTestGame(), version: "1.0.0");
         Assert.Equal(new ZorvTemplate.SessionVersion("0.0", "1.0.0"), ZorvTemplate.Session);
         string prefs = Path.Combine(_t.DataDirectory, Preferences.FileName);
         Assert.Contains("\"Zorv_GameVersion\": \"1.0.0\"", File.ReadAllText(prefs));
         DateTime written = File.GetLastWriteTimeUtc(prefs);
         byte[] bytes = File.ReadAllBytes(prefs);
 
-        _t.Boot(version: "1.0.0");
+        _t.Boot(new TemplateTestGame(), version: "1.0.0");
         Assert.Equal(new ZorvTemplate.SessionVersion("1.0.0", "1.0.0"), ZorvTemplate.Session);
         _t.Step();
         Assert.Equal(bytes, File.ReadAllBytes(prefs));
         Assert.Equal(written, File.GetLastWriteTimeUtc(prefs));
 
-        _t.Boot(version: "1.1.0");
+        _t.Boot(new TemplateTestGame(), version: "1.1.0");
         Assert.Equal(new ZorvTemplate.SessionVersion("1.0.0", "1.1.0"), ZorvTemplate.Session);
         Assert.Contains("\"Zorv_GameVersion\": \"1.1.0\"", File.ReadAllText(prefs));
     }
@@ -70,7 +70,7 @@ public sealed class TemplateRootTests : IDisposable
     [Fact]
     public void Default_configurations_reach_the_gallery_and_named_ones_replace_them_at_the_first_frame()
     {
-        _t.Boot();
+        _t.Boot(new TemplateTestGame());
         Assert.Equal(TemplateTestGame.Levels.Length, ZorvTemplate.Gallery!.NumberOfLevels);
         var named = Zorv.Template.Modules.Gallery.GalleryConfiguration.CreateFrom(["L2", "L1"], new Platform.Rendering.Sprite?[2]);
         Resources.Register("GalleryConfiguration", named);
@@ -81,7 +81,6 @@ public sealed class TemplateRootTests : IDisposable
     [Fact]
     public void Without_the_root_blueprint_the_template_logs_an_error_instead_of_crashing()
     {
-        using var host = new Platform.Hosting.HeadlessHost(new Platform.Hosting.HostOptions { DataDirectory = _t.DataDirectory, LogToFile = false });
         using LogCapture log = Log.Capture();
         ZorvTemplate.Initialize();
         Assert.True(log.Contains(LogLevel.Error, "ZorvTemplate"));

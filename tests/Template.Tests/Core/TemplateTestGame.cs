@@ -1,21 +1,17 @@
 using Zorv.Platform.Core;
-using Zorv.Platform.Hosting;
-using Zorv.Platform.Runtime;
-using Zorv.Platform.Services;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Ads;
 using Zorv.Template.Modules.Audio;
 using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Modules.Shop;
 using Zorv.Template.Modules.UI;
-using Zorv.Template.Tests.Services.Serialization;
 
 namespace Zorv.Template.Tests.Core;
 
 /// <summary>
 /// A small game on the template: a root blueprint (UI, gallery, shop and ads modules, optionally
 /// an audio module), a gallery of three level scenes that each hold a game manager, and a scene
-/// outside the gallery. Analytics go to an in-memory sink.
+/// outside the gallery.
 /// </summary>
 internal sealed class TemplateTestGame : IGame
 {
@@ -58,42 +54,4 @@ internal sealed class TemplateTestGame : IGame
 
     private static T Module<T>(string name, SceneObject root) where T : Component, new() =>
         new SceneObject(name, root.Transform).AddComponent<T>();
-}
-
-/// <summary>Boots <see cref="TemplateTestGame"/> headless on a data directory that outlives restarts.</summary>
-internal sealed class TemplateHost : IDisposable
-{
-    private readonly TempDirectory _dir = new();
-    private HeadlessHost? _host;
-
-    public TemplateHost() => Log.ConsoleEnabled = false;
-
-    public HeadlessHost Host => _host ?? throw new InvalidOperationException("Boot first.");
-
-    public MemoryAnalyticsService Analytics { get; private set; } = new();
-
-    public string DataDirectory => _dir.Path;
-
-    /// <summary>A new engine on the same data directory, launched into the game; no frame stepped yet.</summary>
-    public TemplateHost Boot(TemplateTestGame? game = null, string version = "1.0.0", float frame = 1f / 60f)
-    {
-        _host?.Dispose();
-        _host = new HeadlessHost(new HostOptions { DataDirectory = _dir.Path, LogToFile = false }, frame);
-        Analytics = new MemoryAnalyticsService();
-        GameAnalytics.Service = Analytics;
-        Application.Version = version;
-        _host.Launch(game ?? new TemplateTestGame());
-        return this;
-    }
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public List<string> ProgressionNames() =>
-        Analytics.Events.Where(e => e.Kind == AnalyticsEventKind.Progression).Select(e => e.Name!).ToList();
-
-    public void Dispose()
-    {
-        _host?.Dispose();
-        _dir.Dispose();
-    }
 }

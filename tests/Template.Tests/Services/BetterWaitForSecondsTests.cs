@@ -8,7 +8,7 @@ namespace Zorv.Template.Tests.Services;
 [Collection(EngineCollection.Name)]
 public sealed class BetterWaitForSecondsTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(EngineHost.ExactFrame);
 
     public void Dispose() => _host.Dispose();
 
@@ -27,7 +27,7 @@ public sealed class BetterWaitForSecondsTests : IDisposable
         Assert.Equal(0, Pooled(realtime));
         Assert.Equal(4, Pooled(!realtime));
 
-        _host.Seconds(2.5f);
+        _host.StepSeconds(2.5f);
 
         Assert.Equal(5, calls);
         Assert.Equal(5, Pooled(realtime));
@@ -63,11 +63,11 @@ public sealed class BetterWaitForSecondsTests : IDisposable
         var runner = new SceneObject("Runner").AddComponent<Runner>();
         // Taken at 0 and yielded half a second later: the half second already counts.
         IWaitObject wait = realtime ? BetterWaitForSeconds.WaitRealtime(1f) : BetterWaitForSeconds.Wait(1f);
-        _host.Seconds(0.5f);
+        _host.StepSeconds(0.5f);
         Time.TimeScale = timeScale;
 
         runner.StartRoutine(runner.WaitOn(wait));
-        _host.Seconds(3f);
+        _host.StepSeconds(3f);
 
         Assert.Equal(expectedResume, runner.ResumedAtRealTime ?? float.PositiveInfinity);
     }

@@ -7,7 +7,7 @@ namespace Zorv.Template.Tests.Services;
 [Collection(EngineCollection.Name)]
 public sealed class DelayManagerTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(EngineHost.ExactFrame);
     private readonly List<float> _calledAt = [];
     private readonly Action _record;
 
@@ -23,7 +23,7 @@ public sealed class DelayManagerTests : IDisposable
     {
         DelayManager.WaitAndInvoke(_record, t);
         DelayManager.WaitAndInvoke(_ => _calledAt.Add(-1f), "argument", t);
-        _host.Seconds(3f);
+        _host.StepSeconds(3f);
 
         Assert.Empty(_calledAt);
     }
@@ -36,7 +36,7 @@ public sealed class DelayManagerTests : IDisposable
         DelayManager.WaitAndInvoke<int>(null, 4, 1f, false, -1);
         Assert.Equal(0, DelayManager.GetMono.PendingCount);
 
-        _host.Seconds(2.5f);
+        _host.StepSeconds(2.5f);
 
         Assert.Equal(0, DelayManager.GetMono.PendingCount);
     }
@@ -48,7 +48,7 @@ public sealed class DelayManagerTests : IDisposable
     public void Repeat_n_calls_n_plus_one_times_spaced_by_the_delay(int repeat, float[] expected)
     {
         DelayManager.WaitAndInvoke(_record, 1f, false, repeat);
-        _host.Seconds(5f);
+        _host.StepSeconds(5f);
 
         Assert.Equal(expected, _calledAt);
     }
@@ -65,7 +65,7 @@ public sealed class DelayManagerTests : IDisposable
         int calls = 0;
         DelayManager.WaitAndInvoke(() => calls++, 1.5f, realtime);
 
-        _host.Seconds(1.5f);
+        _host.StepSeconds(1.5f);
 
         Assert.Equal(expectedCalls, calls);
     }
@@ -75,7 +75,7 @@ public sealed class DelayManagerTests : IDisposable
     {
         var received = new List<string>();
         DelayManager.WaitAndInvoke(received.Add, "coin", 0.5f, false, 1);
-        _host.Seconds(1f);
+        _host.StepSeconds(1f);
 
         Assert.Equal(["coin", "coin"], received);
     }
@@ -86,10 +86,10 @@ public sealed class DelayManagerTests : IDisposable
         int argumentCalls = 0;
         DelayManager.WaitAndInvoke(_record, 1f, false, -1);
         DelayManager.WaitAndInvoke(n => argumentCalls += n, 1, 2.5f);
-        _host.Seconds(2f);
+        _host.StepSeconds(2f);
 
         DelayManager.KillAll();
-        _host.Seconds(4f);
+        _host.StepSeconds(4f);
 
         Assert.Equal([1f, 2f], _calledAt);
         Assert.Equal(0, argumentCalls);
@@ -121,7 +121,7 @@ public sealed class DelayManagerTests : IDisposable
         }, 1f);
         DelayManager.WaitAndInvoke(() => order.Add("killed"), 1f);
 
-        _host.Seconds(3f);
+        _host.StepSeconds(3f);
 
         Assert.Equal(["first", "scheduled after the kill"], order);
     }
@@ -133,7 +133,7 @@ public sealed class DelayManagerTests : IDisposable
         DelayManager.WaitAndInvoke(() => throw new InvalidOperationException("boom"), 1f, false, 3);
         DelayManager.WaitAndInvoke(_record, 1f);
 
-        _host.Seconds(3f);
+        _host.StepSeconds(3f);
 
         Assert.Equal([1f], _calledAt);
         Assert.Equal(1, log.Count(LogLevel.Error));
@@ -147,7 +147,7 @@ public sealed class DelayManagerTests : IDisposable
         DelayManager host = DelayManager.GetMono;
 
         _host.LoadEmptyScene();
-        _host.Seconds(1f);
+        _host.StepSeconds(1f);
 
         Assert.Single(_calledAt);
         Assert.True(EngineObject.Exists(host));
@@ -163,7 +163,7 @@ public sealed class DelayManagerTests : IDisposable
         EngineObject.DestroyImmediate(first.SceneObject);
 
         DelayManager.WaitAndInvoke(_record, 1f);
-        _host.Seconds(2f);
+        _host.StepSeconds(2f);
 
         Assert.NotSame(first, DelayManager.GetMono);
         Assert.Single(_calledAt);
@@ -180,7 +180,7 @@ public sealed class DelayManagerTests : IDisposable
         });
         blueprint.Instantiate();
 
-        _host.Seconds(1f);
+        _host.StepSeconds(1f);
 
         Assert.Equal([1f], _calledAt);
     }

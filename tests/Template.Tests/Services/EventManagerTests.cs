@@ -7,7 +7,7 @@ namespace Zorv.Template.Tests.Services;
 [Collection(EngineCollection.Name)]
 public sealed class EventManagerTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(EngineHost.ExactFrame);
     private readonly List<string> _heard = [];
 
     public void Dispose() => _host.Dispose();

@@ -6,7 +6,7 @@ namespace Zorv.Template.Tests.Services;
 [Collection(EngineCollection.Name)]
 public sealed class ObjectPoolTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(EngineHost.ExactFrame);
     private readonly Blueprint _coin = new("Coin", parent => new SceneObject("Coin", parent));
     private readonly Blueprint _gem = new("Gem", parent => new SceneObject("Gem", parent));
     private readonly ObjectPool _pool;
@@ -91,7 +91,7 @@ public sealed class ObjectPoolTests : IDisposable
 
         ObjectPool.Despawn(stranger);
         ObjectPool.Despawn(stranger, 0.5f);
-        _host.Seconds(1f);
+        _host.StepSeconds(1f);
 
         Assert.True(stranger.ActiveSelf);
         Assert.Null(stranger.Transform.Parent);
@@ -107,7 +107,7 @@ public sealed class ObjectPoolTests : IDisposable
         SceneObject coin = ObjectPool.Spawn(CoinItem.poolObjects.Peek())!;
 
         ObjectPool.Despawn(coin, t);
-        if (after > 0f) _host.Seconds(after);
+        if (after > 0f) _host.StepSeconds(after);
 
         Assert.Equal(stillActive, coin.ActiveSelf);
     }

@@ -10,7 +10,7 @@ namespace Zorv.Template.Tests.Services;
 [Collection(EngineCollection.Name)]
 public sealed class SequenceTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(EngineHost.ExactFrame);
 
     public void Dispose() => _host.Dispose();
 
@@ -37,10 +37,10 @@ public sealed class SequenceTests : IDisposable
 
         Assert.True(finished);
         Assert.True(player.sequence.IsComplete);
-        Assert.Equal(EngineHost.Dt, player.A);
+        Assert.Equal(EngineHost.ExactFrame, player.A);
         // The wait itself, plus one tick to reach it and one to leave it.
         float gap = player.B!.Value - player.A!.Value;
-        Assert.InRange(gap, 1f, 1f + 2 * EngineHost.Dt);
+        Assert.InRange(gap, 1f, 1f + 2 * EngineHost.ExactFrame);
         Assert.True(Time.GameTime > player.B);
     }
 
@@ -71,11 +71,11 @@ public sealed class SequenceTests : IDisposable
         sequence.AddStep(wait);
         sequence.Start();
         _host.Step();
-        for (int i = 0; i < 5; i++) sequence.Tick(EngineHost.Dt);
+        for (int i = 0; i < 5; i++) sequence.Tick(EngineHost.ExactFrame);
         Assert.True(sequence.IsComplete);
 
         sequence.Restart();
-        sequence.Tick(EngineHost.Dt);
+        sequence.Tick(EngineHost.ExactFrame);
 
         Assert.True(sequence.IsComplete);
         Assert.True(wait.timer.Stopped);
@@ -189,9 +189,9 @@ public sealed class SequenceTests : IDisposable
 
         doomed.Execute();
         spawner.Execute();
-        _host.Seconds(0.25f);
+        _host.StepSeconds(0.25f);
         bool aliveBeforeDelay = EngineObject.Exists(doomed.SceneObject);
-        _host.Seconds(0.5f);
+        _host.StepSeconds(0.5f);
 
         Assert.True(aliveBeforeDelay);
         Assert.False(EngineObject.Exists(doomed.SceneObject));

@@ -107,7 +107,7 @@ public sealed class StateMachineTests
     [Fact]
     public void Debug_logs_the_state_component_before_anything_else_even_when_it_is_current()
     {
-        using var host = new EngineHost();
+        using var host = new EngineHost(EngineHost.ExactFrame);
         WalkState walk = new SceneObject("Player").AddComponent<WalkState>();
         _machine.debug = true;
         using LogCapture log = Log.Capture();

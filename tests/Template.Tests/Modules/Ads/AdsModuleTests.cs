@@ -25,7 +25,7 @@ public sealed class AdsModuleTests
     public void Requests_before_a_configuration_log_the_error_and_reach_no_network(string request)
     {
         var backend = new FakeAdsBackend { GrantOnRequest = ("coin", 5), BannerHeightOnShow = 100f };
-        using var host = new AdsTestHost(backend, configured: false);
+        using var host = AdsSetUp.Host(backend, configured: false);
         using LogCapture log = Log.Capture();
 
         s_requests[request](host.Module);
@@ -41,7 +41,7 @@ public sealed class AdsModuleTests
     [MemberData(nameof(Requests))]
     public void Requests_without_a_network_log_nothing_and_find_nothing_available(string request)
     {
-        using var host = new AdsTestHost();
+        using var host = AdsSetUp.Host();
         using LogCapture log = Log.Capture();
 
         s_requests[request](host.Module);
@@ -55,14 +55,14 @@ public sealed class AdsModuleTests
     public void A_request_before_the_configuration_does_not_use_up_the_skip()
     {
         var backend = new FakeAdsBackend();
-        using var host = new AdsTestHost(backend, configured: false);
+        using var host = AdsSetUp.Host(backend, configured: false);
         using LogCapture log = Log.Capture();
 
         host.Module.SkipNextInterstitialAd();
         host.Module.ShowInterstitialAd("COMPLETED_LEVEL");
         Assert.True(host.Module.IsNextInterstitialAdSkipped);
 
-        host.Module.SetConfiguration(host.Configuration);
+        host.Module.SetConfiguration(AdsSetUp.Configuration());
         host.Module.ShowInterstitialAd("COMPLETED_LEVEL");
         Assert.False(host.Module.IsNextInterstitialAdSkipped);
         Assert.Equal(0, backend.CountOf("interstitial COMPLETED_LEVEL"));
@@ -71,7 +71,7 @@ public sealed class AdsModuleTests
     [Fact]
     public void SetConfiguration_ignores_a_missing_one_and_takes_a_later_one()
     {
-        using var host = new AdsTestHost(configured: false);
+        using var host = AdsSetUp.Host(configured: false);
         var defaults = new AdsConfiguration { Name = "Default Ads Config" };
         var named = new AdsConfiguration { Name = "AdsConfiguration" };
 
@@ -95,7 +95,7 @@ public sealed class AdsModuleTests
     public void A_skip_swallows_only_the_next_interstitial()
     {
         var backend = new FakeAdsBackend();
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
 
         host.Module.SkipNextInterstitialAd();
         host.Module.ShowInterstitialAd("COMPLETED_LEVEL");
@@ -116,7 +116,7 @@ public sealed class AdsModuleTests
     public void After_an_interstitial_the_next_waits_for_the_cooldown(float cooldown, int secondsLater, bool secondShown)
     {
         var backend = new FakeAdsBackend();
-        using var host = new AdsTestHost(backend, configured: false);
+        using var host = AdsSetUp.Host(backend, configured: false);
         host.Module.SetConfiguration(new AdsConfiguration { InterstitialAdCooldown = cooldown });
 
         host.Module.ShowInterstitialAd("COMPLETED_LEVEL");
@@ -131,7 +131,7 @@ public sealed class AdsModuleTests
     public void A_skip_is_used_up_even_while_the_cooldown_runs()
     {
         var backend = new FakeAdsBackend();
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
 
         host.Module.ShowInterstitialAd("COMPLETED_LEVEL");
         host.Module.SkipNextInterstitialAd();
@@ -147,7 +147,7 @@ public sealed class AdsModuleTests
     public void An_unavailable_interstitial_starts_no_cooldown()
     {
         var backend = new FakeAdsBackend { InterstitialAvailable = false };
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
 
         host.Module.ShowInterstitialAd("COMPLETED_LEVEL");
         Assert.Equal(0f, host.Module.NextInterstitialAdShowTime);
@@ -161,7 +161,7 @@ public sealed class AdsModuleTests
     [Fact]
     public void Without_a_network_a_rewarded_callback_never_runs()
     {
-        using var host = new AdsTestHost();
+        using var host = AdsSetUp.Host();
         int calls = 0;
 
         host.Module.ShowRewardedAd(_ => calls++, "LEVEL_SKIPPED");
@@ -175,7 +175,7 @@ public sealed class AdsModuleTests
     public void An_unavailable_rewarded_ad_is_not_shown_and_grants_nothing()
     {
         var backend = new FakeAdsBackend { RewardedAvailable = false, GrantOnRequest = ("coin", 5) };
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         int calls = 0;
 
         host.Module.ShowRewardedAd(_ => calls++, "UPGRADE_BUTTON");
@@ -189,7 +189,7 @@ public sealed class AdsModuleTests
     public void A_granted_reward_reaches_the_latest_callback_once_on_the_next_frame()
     {
         var backend = new FakeAdsBackend { GrantOnRequest = ("coin", 250) };
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         var first = new List<RewardedAdReward>();
         var second = new List<RewardedAdReward>();
 
@@ -209,7 +209,7 @@ public sealed class AdsModuleTests
     public void A_reward_with_no_callback_waiting_is_dropped()
     {
         var backend = new FakeAdsBackend();
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         var rewards = new List<RewardedAdReward>();
 
         host.Module.ShowRewardedAd(rewards.Add, "rewarded_shop_coin");
@@ -227,7 +227,7 @@ public sealed class AdsModuleTests
     public void A_reward_reported_from_another_thread_is_delivered_on_the_frame_step()
     {
         var backend = new FakeAdsBackend();
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         int mainThread = Environment.CurrentManagedThreadId;
         int? deliveredOn = null;
 
@@ -245,7 +245,7 @@ public sealed class AdsModuleTests
     public void A_callback_that_asks_for_another_rewarded_ad_keeps_the_new_callback()
     {
         var backend = new FakeAdsBackend { GrantOnRequest = ("coin", 1) };
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         var later = new List<RewardedAdReward>();
 
         host.Module.ShowRewardedAd(_ => host.Module.ShowRewardedAd(later.Add, "rewarded_bonus2"), "rewarded_bonus1");
@@ -258,7 +258,7 @@ public sealed class AdsModuleTests
     public void A_failing_rewarded_callback_is_logged()
     {
         var backend = new FakeAdsBackend { GrantOnRequest = ("coin", 1) };
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         using LogCapture log = Log.Capture();
 
         host.Module.ShowRewardedAd(_ => throw new InvalidOperationException("shop closed"), "rewarded_shop_purchase");

@@ -15,7 +15,7 @@ public sealed class BannerTests
     public void A_reported_banner_sets_visibility_edge_and_height_on_the_frame_step()
     {
         var backend = new FakeAdsBackend { BannerHeightOnShow = 150f };
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         var reports = new List<bool>();
         host.Module.OnBannerAdVisibilityChanged += reports.Add;
         host.Step();
@@ -35,7 +35,7 @@ public sealed class BannerTests
     public void A_visibility_report_shows_the_calculated_height_only_while_visible(float calculated, bool visible, float expected)
     {
         var backend = new FakeAdsBackend { BannerHeightOnShow = calculated };
-        using var host = new AdsTestHost(backend);
+        using var host = AdsSetUp.Host(backend);
         host.Step();
         host.Module.ShowBannerAd(false);
         host.Step();
@@ -51,7 +51,7 @@ public sealed class BannerTests
     [Fact]
     public void Without_a_network_a_visible_report_has_no_height()
     {
-        using var host = new AdsTestHost();
+        using var host = AdsSetUp.Host();
         host.Step();
 
         host.Module.BannerAdVisibilityChanged(true);
@@ -63,7 +63,7 @@ public sealed class BannerTests
     [Fact]
     public void A_failing_handler_is_logged_stops_the_later_ones_and_keeps_the_state()
     {
-        using var host = new AdsTestHost();
+        using var host = AdsSetUp.Host();
         using LogCapture log = Log.Capture();
         var before = new List<bool>();
         var after = new List<bool>();
@@ -97,7 +97,7 @@ public sealed class BannerTests
     [Fact]
     public void A_background_enabled_while_no_banner_shows_no_image()
     {
-        using var host = new AdsTestHost();
+        using var host = AdsSetUp.Host();
         BannerBackground background = AddBackground(host.Module);
 
         Assert.False(background.BackgroundEnabled);
@@ -106,7 +106,7 @@ public sealed class BannerTests
     [Fact]
     public void A_background_follows_the_banner_while_enabled()
     {
-        using var host = new AdsTestHost(new FakeAdsBackend { BannerHeightOnShow = 100f });
+        using var host = AdsSetUp.Host(new FakeAdsBackend { BannerHeightOnShow = 100f });
         Screen.SafeArea = new Rect(0f, 0f, 540f, 920f);
         host.Step();
         host.Module.ShowBannerAd(false);
@@ -130,7 +130,7 @@ public sealed class BannerTests
     [Fact]
     public void The_module_shows_and_tints_the_background_canvas()
     {
-        using var host = new AdsTestHost();
+        using var host = AdsSetUp.Host();
         BannerBackground background = AddBackground(host.Module);
         background.canvas!.SetActive(false);
         var tint = new Color(0.2f, 0.4f, 0.6f);
@@ -145,7 +145,7 @@ public sealed class BannerTests
     [Fact]
     public void Background_requests_without_a_background_do_nothing()
     {
-        using var host = new AdsTestHost();
+        using var host = AdsSetUp.Host();
         using LogCapture log = Log.Capture();
 
         host.Module.ShowBannerAdBackground(Color.Red);

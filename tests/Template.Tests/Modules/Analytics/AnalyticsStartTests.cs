@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
+using Zorv.Template.Modules.Analytics;
 using static Zorv.Template.Modules.Analytics.AnalyticsModule;
 
 namespace Zorv.Template.Tests.Modules.Analytics;
@@ -11,7 +12,7 @@ public sealed class AnalyticsStartTests
     [Fact]
     public void Initialize_starts_the_local_sdk_which_activates_the_app_at_once()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         var sdk = new LocalSocialNetworkSdk();
         SocialNetwork.Sdk = sdk;
 
@@ -19,7 +20,7 @@ public sealed class AnalyticsStartTests
 
         Assert.True(sdk.IsInitialized);
         Assert.Equal(1, sdk.ActivateAppCount);
-        Assert.Equal([AnalyticsEvent.Initialization], host.Events.Events);
+        Assert.Equal([AnalyticsEvent.Initialization], host.Analytics.Events);
         Assert.Equal(OnlineStatus.Pending, host.Module.RemoteDataStatus);
         Assert.True(host.Module.SocialNetworkSdkEnabled && host.Module.AnalyticsServiceSdkEnabled);
     }
@@ -27,7 +28,7 @@ public sealed class AnalyticsStartTests
     [Fact]
     public void An_sdk_started_before_is_only_asked_to_activate_the_app()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         var sdk = new FakeSocialNetworkSdk { IsInitialized = true };
         SocialNetwork.Sdk = sdk;
 
@@ -39,7 +40,7 @@ public sealed class AnalyticsStartTests
     [Fact]
     public void An_sdk_that_fails_to_start_leaves_an_info_line_and_events_still_flow()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         using LogCapture log = Log.Capture();
         var sdk = new FakeSocialNetworkSdk { InitializesSuccessfully = false };
         SocialNetwork.Sdk = sdk;
@@ -50,26 +51,26 @@ public sealed class AnalyticsStartTests
         Assert.Equal(["initialize"], sdk.Calls);
         Assert.True(log.Contains(LogLevel.Info, "social-network SDK failed to initialise"));
         Assert.Equal(0, log.Count(LogLevel.Error));
-        Assert.Equal(2, host.Events.Events.Count);
+        Assert.Equal(2, host.Analytics.Events.Count);
     }
 
     [Fact]
     public void A_throwing_sdk_is_logged_and_the_analytics_service_still_starts()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         using LogCapture log = Log.Capture();
         SocialNetwork.Sdk = new FakeSocialNetworkSdk { ThrowsOnInitialize = true };
 
         host.Module.Initialize();
 
         Assert.True(log.Contains(LogLevel.Error, "no network"));
-        Assert.Equal([AnalyticsEvent.Initialization], host.Events.Events);
+        Assert.Equal([AnalyticsEvent.Initialization], host.Analytics.Events);
     }
 
     [Fact]
     public void A_throwing_analytics_service_is_logged_after_the_sdk_started()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         using LogCapture log = Log.Capture();
         var sdk = new LocalSocialNetworkSdk();
         SocialNetwork.Sdk = sdk;
@@ -87,7 +88,7 @@ public sealed class AnalyticsStartTests
     [InlineData(new[] { true }, 1f)]
     public void The_sdk_pauses_the_game_while_it_hides_it(bool[] shownReports, float timeScale)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         var sdk = new LocalSocialNetworkSdk();
         SocialNetwork.Sdk = sdk;
         host.Module.Initialize();
@@ -101,7 +102,7 @@ public sealed class AnalyticsStartTests
     [Fact]
     public void The_analytics_file_holds_exactly_the_texts_the_module_built()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         GameAnalytics.Service = new FileAnalyticsService();
 
         host.Module.Initialize();

@@ -1,3 +1,4 @@
+using Zorv.Platform.Services;
 using Zorv.Template.Modules.Analytics;
 using static Zorv.Template.Modules.Analytics.AnalyticsModule;
 
@@ -55,23 +56,23 @@ public sealed class DesignEventTests
     [InlineData("unlock with parameters", "content_unlock:source_wheel:content_hair_Bun:unlock_count_1")]
     public void Each_event_sends_one_design_text(string call, string expected)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
 
         s_calls[call](host.Module);
 
-        Assert.Equal(expected, host.SingleDesignText());
+        Assert.Equal(expected, SingleDesignText(host));
     }
 
     [Fact]
     public void The_shared_builder_leaves_nothing_of_a_longer_event_behind()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
 
         host.Module.TransactionEvent("shop", "coin", 1, 10, 20, "buy_outfits", "PinkDress");
         host.Module.CustomEvent("ab", 0, new Parameter("c", 1));
         host.Module.CustomEvent("open_menu", 0);
 
-        Assert.Equal(["shop:buy_outfits:coin:PinkDress", "ab:c_1", "open_menu"], host.Events.Events.Select(e => e.Name));
+        Assert.Equal(["shop:buy_outfits:coin:PinkDress", "ab:c_1", "open_menu"], host.Analytics.Events.Select(e => e.Name));
     }
 
     [Fact]
@@ -105,5 +106,13 @@ public sealed class DesignEventTests
 
         Assert.Equal("a,b,c", string.Join(",", combined.Select(p => p.name)));
         Assert.Equal("b,c", string.Join(",", ((Parameter[]?)null).CombineWith(new Parameter("b", 2), new Parameter("c", 3)).Select(p => p.name)));
+    }
+
+    /// <summary>The one design event text sent so far.</summary>
+    private static string SingleDesignText(TemplateHost host)
+    {
+        AnalyticsEvent e = Assert.Single(host.Analytics.Events);
+        Assert.Equal(AnalyticsEventKind.Design, e.Kind);
+        return e.Name!;
     }
 }

@@ -1,4 +1,5 @@
 using Zorv.Platform.Services;
+using Zorv.Template.Modules.Analytics;
 using static Zorv.Template.Modules.Analytics.AnalyticsModule;
 
 namespace Zorv.Template.Tests.Modules.Analytics;
@@ -22,7 +23,7 @@ public sealed class ProgressionEventTests
     public void A_progression_names_its_level_and_sends_only_what_it_has(
         int level, string? levelName, int checkpoint, int score, string firstName, string? secondName, int? sentScore)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         Progression progression = levelName is null ? new Progression(level) : new Progression(levelName) { level = level };
         if (checkpoint >= 0)
         {
@@ -37,7 +38,7 @@ public sealed class ProgressionEventTests
 
         host.Module.LevelStartedEvent(progression);
 
-        Assert.Equal(AnalyticsEvent.Progression(ProgressionStatus.Start, firstName, secondName, sentScore), Assert.Single(host.Events.Events));
+        Assert.Equal(AnalyticsEvent.Progression(ProgressionStatus.Start, firstName, secondName, sentScore), Assert.Single(host.Analytics.Events));
     }
 
     [Theory]
@@ -48,7 +49,7 @@ public sealed class ProgressionEventTests
     [InlineData("skipped", ProgressionStatus.Complete)]
     public void Each_level_report_has_its_status(string report, ProgressionStatus status)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         var progression = new Progression("LEVEL_4_SKIPPED");
         Action<Progression> send = report switch
         {
@@ -61,7 +62,7 @@ public sealed class ProgressionEventTests
 
         send(progression);
 
-        Assert.Equal(AnalyticsEvent.Progression(status, "LEVEL_4_SKIPPED"), Assert.Single(host.Events.Events));
+        Assert.Equal(AnalyticsEvent.Progression(status, "LEVEL_4_SKIPPED"), Assert.Single(host.Analytics.Events));
     }
 
     [Fact]

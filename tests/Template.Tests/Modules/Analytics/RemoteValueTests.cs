@@ -1,3 +1,5 @@
+using Zorv.Template.Modules.Analytics;
+
 namespace Zorv.Template.Tests.Modules.Analytics;
 
 [Collection(EngineCollection.Name)]
@@ -28,7 +30,7 @@ public sealed class RemoteValueTests
     [InlineData("NaN", 99)]
     public void Int_values_convert_or_fall_back(object? stored, int expected)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         host.Module.SetRemoteValue(Key, stored);
 
         Assert.Equal(expected, host.Module.GetRemoteIntValue(Key, 99));
@@ -48,7 +50,7 @@ public sealed class RemoteValueTests
     [InlineData(true, 9.5f)]
     public void Float_values_convert_or_fall_back(object? stored, float expected)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         host.Module.SetRemoteValue(Key, stored);
 
         Assert.Equal(expected, host.Module.GetRemoteFloatValue(Key, 9.5f));
@@ -76,7 +78,7 @@ public sealed class RemoteValueTests
     [InlineData(1.0, false, true)]
     public void Bool_values_convert_and_other_texts_are_false(object? stored, bool defaultValue, bool expected)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         host.Module.SetRemoteValue(Key, stored);
 
         Assert.Equal(expected, host.Module.GetRemoteBoolValue(Key, defaultValue));
@@ -91,7 +93,7 @@ public sealed class RemoteValueTests
     [InlineData(true, "True")]
     public void String_values_are_their_text(object? stored, string expected)
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         host.Module.SetRemoteValue(Key, stored);
 
         Assert.Equal(expected, host.Module.GetRemoteStringValue(Key, "[100,200,400,600]"));
@@ -100,7 +102,7 @@ public sealed class RemoteValueTests
     [Fact]
     public void Keys_the_game_reads_give_their_defaults_while_nothing_is_stored()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         host.Module.SetRemoteValue("shop_reward_other", 1);
 
         Assert.Equal(500, host.Module.GetRemoteIntValue("shop_reward", 500));
@@ -114,7 +116,7 @@ public sealed class RemoteValueTests
     [Fact]
     public void Cleared_values_give_the_defaults_again()
     {
-        using var host = new AnalyticsTestHost();
+        using var host = new ModuleHost<AnalyticsModule>();
         host.Module.SetRemoteValue("fail_v2_timer", 8f);
         Assert.Equal(8f, host.Module.GetRemoteFloatValue("fail_v2_timer", 5f));
 

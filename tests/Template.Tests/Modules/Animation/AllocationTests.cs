@@ -1,7 +1,6 @@
 using Zorv.Platform.Core;
 using Zorv.Template.Modules.Animation;
 using Zorv.Template.Services;
-using Zorv.Template.Tests.Services;
 
 namespace Zorv.Template.Tests.Modules.Animation;
 
@@ -10,7 +9,7 @@ public sealed class AllocationTests : IDisposable
 {
     private const int MeasuredFrames = 300;
 
-    private readonly EngineHost _host = new(frame: 1f / 60f);
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

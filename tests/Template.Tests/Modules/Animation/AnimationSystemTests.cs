@@ -1,14 +1,13 @@
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Animation;
-using Zorv.Template.Tests.Services;
 
 namespace Zorv.Template.Tests.Modules.Animation;
 
 [Collection(EngineCollection.Name)]
 public sealed class AnimationSystemTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(EngineHost.ExactFrame);
     private readonly AnimationModule _module;
 
     public AnimationSystemTests()

@@ -2,14 +2,13 @@ using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Modules.Animation;
-using Zorv.Template.Tests.Services;
 
 namespace Zorv.Template.Tests.Modules.Animation;
 
 [Collection(EngineCollection.Name)]
 public sealed class AnimatorTests : IDisposable
 {
-    private readonly EngineHost _host = new();
+    private readonly EngineHost _host = new(EngineHost.ExactFrame);
     private readonly Animator _animator = new SceneObject("Girl").AddComponent<Animator>();
 
     public void Dispose() => _host.Dispose();

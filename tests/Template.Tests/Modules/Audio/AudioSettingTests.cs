@@ -8,7 +8,7 @@ namespace Zorv.Template.Tests.Modules.Audio;
 [Collection(EngineCollection.Name)]
 public sealed class AudioSettingTests : IDisposable
 {
-    private readonly AudioTestHost _host = new();
+    private readonly ModuleHost<AudioModule> _host = AudioSetUp.Host();
 
     public void Dispose() => _host.Dispose();
 

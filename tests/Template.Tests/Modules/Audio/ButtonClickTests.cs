@@ -6,10 +6,10 @@ namespace Zorv.Template.Tests.Modules.Audio;
 [Collection(EngineCollection.Name)]
 public sealed class ButtonClickTests : IDisposable
 {
-    private readonly AudioTestHost _host = new();
-    private readonly AudioClip _neutral = AudioTestHost.Clip(0.1f, "neutral");
-    private readonly AudioClip _positive = AudioTestHost.Clip(0.1f, "positive");
-    private readonly AudioClip _negative = AudioTestHost.Clip(0.1f, "negative");
+    private readonly ModuleHost<AudioModule> _host = AudioSetUp.Host();
+    private readonly AudioClip _neutral = AudioSetUp.Clip(0.1f, "neutral");
+    private readonly AudioClip _positive = AudioSetUp.Clip(0.1f, "positive");
+    private readonly AudioClip _negative = AudioSetUp.Clip(0.1f, "negative");
 
     public ButtonClickTests()
     {

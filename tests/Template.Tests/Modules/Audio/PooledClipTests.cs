@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorv.Platform.Audio;
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
+using Zorv.Template.Modules.Animation;
 using Zorv.Template.Modules.Audio;
 
 namespace Zorv.Template.Tests.Modules.Audio;
@@ -9,7 +10,7 @@ namespace Zorv.Template.Tests.Modules.Audio;
 [Collection(EngineCollection.Name)]
 public sealed class PooledClipTests : IDisposable
 {
-    private readonly AudioTestHost _host = new();
+    private readonly ModuleHost<AudioModule> _host = AudioSetUp.Host();
 
     public void Dispose() => _host.Dispose();
 
@@ -18,7 +19,7 @@ public sealed class PooledClipTests : IDisposable
     [Fact]
     public void A_2D_clip_plays_flat_on_a_pooled_source()
     {
-        AudioClip clip = AudioTestHost.Clip(1f);
+        AudioClip clip = AudioSetUp.Clip(1f);
         AudioSource premade = Module.FetchAudioSource();
         premade.Volume = 0.1f;
         Module.Pool(premade);
@@ -35,7 +36,7 @@ public sealed class PooledClipTests : IDisposable
     {
         var position = new Vector3(3f, 1f, -2f);
 
-        AudioSource source = Module.Play3DClip(AudioTestHost.Clip(1f), position, isLooping: true)!;
+        AudioSource source = Module.Play3DClip(AudioSetUp.Clip(1f), position, isLooping: true)!;
 
         Assert.Equal((1f, true, AudioRolloffMode.Linear, false), (source.SpatialBlend, source.Loop, source.RolloffMode, source.PlayOnCreation));
         Assert.Equal(position, source.Transform.Position);
@@ -47,7 +48,7 @@ public sealed class PooledClipTests : IDisposable
     [InlineData(-1f)]
     public void An_empty_clip_plays_nothing(float seconds)
     {
-        AudioClip? clip = seconds < 0f ? null : AudioTestHost.Clip(seconds);
+        AudioClip? clip = seconds < 0f ? null : AudioSetUp.Clip(seconds);
         AudioSource idle = Module.FetchAudioSource();
         Module.Pool(idle);
 
@@ -64,7 +65,7 @@ public sealed class PooledClipTests : IDisposable
     public void A_one_shot_source_returns_to_the_pool_when_its_clip_has_played(float timeScale, float pitch, float heldSeconds)
     {
         Time.TimeScale = timeScale;
-        AudioSource source = Module.Play2DClip(AudioTestHost.Clip(1.5f), isLooping: false, pitch)!;
+        AudioSource source = Module.Play2DClip(AudioSetUp.Clip(1.5f), isLooping: false, pitch)!;
 
         _host.StepSeconds(heldSeconds - 0.05f);
         AudioSource other = Module.FetchAudioSource();
@@ -80,7 +81,7 @@ public sealed class PooledClipTests : IDisposable
     [Fact]
     public void A_looping_source_stays_with_the_caller()
     {
-        AudioSource loop = Module.Play2DClip(AudioTestHost.Clip(0.2f), isLooping: true)!;
+        AudioSource loop = Module.Play2DClip(AudioSetUp.Clip(0.2f), isLooping: true)!;
 
         _host.StepSeconds(3f);
 
@@ -92,11 +93,11 @@ public sealed class PooledClipTests : IDisposable
     [Fact]
     public void A_destroyed_source_is_never_handed_out_again()
     {
-        AudioSource source = Module.Play2DClip(AudioTestHost.Clip(0.1f), isLooping: false)!;
+        AudioSource source = Module.Play2DClip(AudioSetUp.Clip(0.1f), isLooping: false)!;
         EngineObject.DestroyImmediate(source.SceneObject);
         _host.StepSeconds(0.5f);
 
-        AudioSource next = Module.Play2DClip(AudioTestHost.Clip(0.1f), isLooping: false)!;
+        AudioSource next = Module.Play2DClip(AudioSetUp.Clip(0.1f), isLooping: false)!;
 
         Assert.NotSame(source, next);
         Assert.True(EngineObject.Exists(next));
@@ -119,9 +120,9 @@ public sealed class PooledClipTests : IDisposable
     [Fact]
     public void Finishing_jobs_early_returns_one_shot_sources_at_once()
     {
-        AudioSource source = Module.Play2DClip(AudioTestHost.Clip(5f), isLooping: false)!;
+        AudioSource source = Module.Play2DClip(AudioSetUp.Clip(5f), isLooping: false)!;
 
-        _host.Animation.Clear(false);
+        AnimationModule.Current!.Clear(false);
 
         Assert.Same(source, Module.FetchAudioSource());
     }
@@ -129,9 +130,9 @@ public sealed class PooledClipTests : IDisposable
     [Fact]
     public void Once_warm_frames_with_several_pooled_sources_allocate_nothing()
     {
-        AudioClip shortClip = AudioTestHost.Clip(0.1f);
-        AudioClip longClip = AudioTestHost.Clip(0.4f);
-        Module.Play3DClip(AudioTestHost.Clip(0.3f), Vector3.One, isLooping: true);
+        AudioClip shortClip = AudioSetUp.Clip(0.1f);
+        AudioClip longClip = AudioSetUp.Clip(0.4f);
+        Module.Play3DClip(AudioSetUp.Clip(0.3f), Vector3.One, isLooping: true);
         for (int i = 0; i < 60; i++) PlayEveryFewFrames(i, shortClip, longClip);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

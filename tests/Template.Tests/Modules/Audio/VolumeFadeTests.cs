@@ -1,12 +1,13 @@
 using Zorv.Platform.Audio;
 using Zorv.Platform.Runtime;
+using Zorv.Template.Modules.Audio;
 
 namespace Zorv.Template.Tests.Modules.Audio;
 
 [Collection(EngineCollection.Name)]
 public sealed class VolumeFadeTests : IDisposable
 {
-    private readonly AudioTestHost _host = new();
+    private readonly ModuleHost<AudioModule> _host = AudioSetUp.Host();
 
     public void Dispose() => _host.Dispose();
 

@@ -11,7 +11,7 @@ namespace Zorv.Template.Tests.Modules.Gallery;
 [Collection(EngineCollection.Name)]
 public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposable
 {
-    private readonly ModuleTestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -20,13 +20,13 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
     [Fact]
     public void ProgressSurvivesANewEngineOnTheSameDataDirectory()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(6, perStage: 4));
         for (int i = 0; i < 5; i++) gallery.IncrementActiveLevel();
         gallery.SubmitScore("L3", 77);
 
         _host.Restart();
-        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule next = EngineHost.Add<GalleryModule>();
 
         // Readable before any configuration arrives, as the HUD does.
         Assert.Equal(5, next.TotalPlayedLevelCount);
@@ -42,12 +42,12 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
     [Fact]
     public void RandomLevelsResumeAtTheNextLaunchOnceEveryLevelHasAScore()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(4));
         ScoreEveryLevel(gallery);
 
         _host.Restart();
-        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule next = EngineHost.Add<GalleryModule>();
         next.SetConfiguration(Make(4));
         EngineRandom.InitState(3);
         var following = new List<int>();
@@ -71,12 +71,12 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
     [InlineData(new[] { "A", "B" }, "B", 1)]
     public void TheStoredLevelIsFoundByIdThenByIndex(string[] ids, string activeID, int activeIndex)
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Config("A", "B", "C", "D"));
         gallery.SetActiveLevel("C");
 
         _host.Restart();
-        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule next = EngineHost.Add<GalleryModule>();
         next.SetConfiguration(Config(ids));
 
         Assert.Equal((activeID, activeIndex), (next.ActiveLevel?.ID, next.ActiveLevelIndex));
@@ -86,7 +86,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
     [Fact]
     public void ADamagedFileGivesAFreshRecordAndIsReplacedAtTheNextSave()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(3));
         gallery.SubmitScore("L0", 60);
         gallery.IncrementActiveLevel();
@@ -95,7 +95,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
 
         _host.Restart();
         using LogCapture log = Log.Capture();
-        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule next = EngineHost.Add<GalleryModule>();
 
         Assert.True(log.Contains(LogLevel.Error, "levels.dat"));
         Assert.Equal((0, -1), (next.TotalPlayedLevelCount, next.GetHighscore("L0")));
@@ -123,7 +123,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
             totalPlayedLevelCount = int.MaxValue,
         });
         using LogCapture log = Log.Capture();
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(4, perStage: 2));
 
         for (int i = 0; i < 4; i++) gallery.IncrementActiveLevel();
@@ -144,7 +144,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
     [Fact]
     public void ACheckpointPastTheStageOfANewConfigurationIsWrapped()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(8, perStage: 8));
         ScoreEveryLevel(gallery);
         while (true)
@@ -165,7 +165,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
     [Fact]
     public void AFailedWriteIsLoggedKeepsTheOldFileAndPlayGoesOn()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(3));
         byte[] before = File.ReadAllBytes(GalleryModule.SavePath);
         Storage.BeforeReplace = _ => throw new IOException("disk full");
@@ -184,7 +184,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
     [Fact]
     public void ResetDeletesTheFileAndStartsFresh()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(3));
         gallery.IncrementActiveLevel();
 

@@ -10,14 +10,14 @@ namespace Zorv.Template.Tests.Modules.Gallery;
 [Collection(EngineCollection.Name)]
 public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposable
 {
-    private readonly ModuleTestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
     [Fact]
     public void FirstLaunchStartsAtTheFirstLevelAndWritesTheFileOnConfiguration()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         Assert.False(File.Exists(GalleryModule.SavePath));
         Assert.Null(gallery.ActiveLevel);
 
@@ -36,7 +36,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [Fact]
     public void NoConfigurationOrTheSameOneAgainChangesNothing()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         GalleryConfiguration config = Make(3);
         gallery.SetConfiguration(config);
         gallery.IncrementActiveLevel();
@@ -53,7 +53,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [Fact]
     public void InstallingAConfigurationNumbersItsLevels()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         var config = new GalleryConfiguration
         {
             Levels = [new("A", null, 7), new("B", null, 7), new("C", null, -1)],
@@ -70,7 +70,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [Fact]
     public void LevelsRunInOrderAndWrapAfterTheLast()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(5));
         var seen = new List<(int Index, string? ID, int Played)>();
 
@@ -99,7 +99,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     public void StagesAndCheckpoints(int perStage, int increments, int stage, int checkpoint,
         int nextStage, int nextCheckpoint, int level, int nextLevel)
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(20, perStage));
 
         for (int i = 0; i < increments; i++) gallery.IncrementActiveLevel();
@@ -116,7 +116,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [Fact]
     public void TheCheckpointFollowsTheLevelChosenWhileLevelsRunInOrder()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(12, perStage: 5));
 
         gallery.SetActiveLevel("L8");
@@ -132,7 +132,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [MemberData(nameof(RandomCases))]
     public void OnceEveryLevelHasAScoreTheNextLevelIsRandomAndNeverTheCurrentOne(int levels, int seed)
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(levels));
         ScoreEveryLevel(gallery);
         EngineRandom.InitState(seed);
@@ -170,7 +170,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [MemberData(nameof(BonusCases))]
     public void RandomLevelsLandOnABonusSlotExactlyWhenTheCheckpointIsTheLastOfTheStage(int levels, int perStage, int seed)
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(levels, perStage, bonus: true));
         ScoreEveryLevel(gallery);
         EngineRandom.InitState(seed);
@@ -200,7 +200,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [Fact]
     public void WhileLevelsAreRandomTheCheckpointRunsOnItsOwnExceptIntoABonusSlot()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(10, perStage: 5, bonus: true));
         ScoreEveryLevel(gallery);
         gallery.IncrementActiveLevel();
@@ -226,7 +226,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [InlineData(3, 5, true, false)]
     public void EveryConfigurationEndsItsDraw(int levels, int perStage, bool bonus, bool repeats)
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(levels, perStage, bonus));
         ScoreEveryLevel(gallery);
         EngineRandom.InitState(9);
@@ -251,7 +251,7 @@ public sealed class GalleryProgressionTests : IClassFixture<QuietLog>, IDisposab
     [Fact]
     public void MovingOnOrUnlockingWithoutLevelsIsRefusedWithALogLine()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         using LogCapture log = Log.Capture();
 
         gallery.IncrementActiveLevel();

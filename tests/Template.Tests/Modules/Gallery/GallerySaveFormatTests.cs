@@ -9,7 +9,7 @@ namespace Zorv.Template.Tests.Modules.Gallery;
 [Collection(EngineCollection.Name)]
 public sealed class GallerySaveFormatTests : IClassFixture<QuietLog>, IDisposable
 {
-    private readonly TempDirectory _dir = new();
+    private readonly TempDataDirectory _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

@@ -11,14 +11,14 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
 {
     private static readonly DateTime LongAgo = new(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
 
-    private readonly ModuleTestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
     [Fact]
     public void ALevelWithoutAScoreHasMinusOne()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(3));
         gallery.SubmitScore("L1", 0);
 
@@ -35,7 +35,7 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
     [InlineData(50, 51, true)]
     public void OnlyABetterScoreIsStoredAndSaved(int first, int second, bool better)
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(3));
         gallery.SubmitScore("L2", first);
         File.SetLastWriteTimeUtc(GalleryModule.SavePath, LongAgo);
@@ -59,7 +59,7 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
     [InlineData(new[] { 50, 10, 90 }, 10, new[] { 50, 30, 90 })]
     public void ScoresFromAFileWithUnevenListsStayWithTheirLevels(int[] storedScores, int secondScore, int[] savedScores)
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         Assert.True(gallery.SaveSettingsInternal(new GalleryModule.SaveData { passedLevels = ["L0", "L1"], highscores = [.. storedScores] }));
         gallery.LoadSettings();
         gallery.SetConfiguration(Make(3));
@@ -77,7 +77,7 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
     [Fact]
     public void ScoresAreKeptInOrderOfFirstSubmission()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(4));
 
         gallery.SubmitScore("L2", 30);
@@ -92,7 +92,7 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
     [Fact]
     public void TheLastLevelToGetAScoreSwitchesToRandomLevels()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(3));
         gallery.SubmitScore("L0", 1);
         gallery.SubmitScore("L1", 1);
@@ -125,7 +125,7 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
     [Fact]
     public void UnlockAllLevelsGivesEveryLevelAFullScoreInTheFile()
     {
-        GalleryModule gallery = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule gallery = EngineHost.Add<GalleryModule>();
         gallery.SetConfiguration(Make(3));
         gallery.SubmitScore("L1", 40);
 
@@ -136,7 +136,7 @@ public sealed class GalleryScoreTests : IClassFixture<QuietLog>, IDisposable
         // The score map is rebuilt from the file at the next launch.
         Assert.Equal(40, gallery.GetHighscore("L1"));
         _host.Restart();
-        GalleryModule next = ModuleTestHost.Add<GalleryModule>();
+        GalleryModule next = EngineHost.Add<GalleryModule>();
         Assert.Equal(100, next.GetHighscore("L1"));
         Assert.Equal(100, next.GetHighscore("L0"));
     }

@@ -10,7 +10,7 @@ namespace Zorv.Template.Tests.Modules.Shop;
 [Collection(EngineCollection.Name)]
 public sealed class ShopConfigurationTests : IClassFixture<QuietLog>, IDisposable
 {
-    private readonly ModuleTestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

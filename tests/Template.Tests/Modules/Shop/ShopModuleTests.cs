@@ -11,7 +11,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
 {
     private static readonly DateTime LongAgo = new(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
 
-    private readonly ModuleTestHost _host = new();
+    private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -20,7 +20,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
     private static ShopModule WithSavedCoins(long coins, params string[] unlocked)
     {
         Assert.True(ShopSaveFormat.Format.Save(ShopModule.SavePath, new ShopModule.SaveData { coins = coins, unlockedItems = [.. unlocked] }));
-        return ModuleTestHost.Add<ShopModule>();
+        return EngineHost.Add<ShopModule>();
     }
 
     // Columns: balance, amount, save, the balance after, whether the event is raised.
@@ -54,7 +54,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
     [Fact]
     public void FirstLaunchHasNoCoinsAndNoFileUntilASave()
     {
-        ShopModule shop = ModuleTestHost.Add<ShopModule>();
+        ShopModule shop = EngineHost.Add<ShopModule>();
 
         Assert.Equal(0, shop.Coins);
         Assert.False(File.Exists(ShopModule.SavePath));
@@ -72,7 +72,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
         shop.IncrementCoins(490, saveChanges: true);
 
         _host.Restart();
-        ShopModule next = ModuleTestHost.Add<ShopModule>();
+        ShopModule next = EngineHost.Add<ShopModule>();
 
         Assert.Equal(500, next.Coins);
         Assert.True(next.IsCustomizationUnlocked("hat_cowboy"));
@@ -85,7 +85,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
         File.WriteAllBytes(ShopModule.SavePath, [0, 1, 0, 0, 0, 0xFF, 0xFF]);
         using LogCapture log = Log.Capture();
 
-        ShopModule shop = ModuleTestHost.Add<ShopModule>();
+        ShopModule shop = EngineHost.Add<ShopModule>();
 
         Assert.True(log.Contains(LogLevel.Error, "configuration.dat"));
         Assert.Equal(0, shop.Coins);
@@ -103,7 +103,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
         ShopSaveFormat.Format.Save(ShopModule.SavePath, new ShopModule.SaveData { coins = -500 });
         using LogCapture log = Log.Capture();
 
-        ShopModule shop = ModuleTestHost.Add<ShopModule>();
+        ShopModule shop = EngineHost.Add<ShopModule>();
 
         Assert.Equal(0, shop.Coins);
         Assert.True(log.Contains(LogLevel.Warning, "coins -500 -> 0"));
@@ -141,7 +141,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
     [Fact]
     public void SetConfigurationKeepsTheOneGivenAndIgnoresNone()
     {
-        ShopModule shop = ModuleTestHost.Add<ShopModule>();
+        ShopModule shop = EngineHost.Add<ShopModule>();
         var first = new ShopConfiguration { Name = "first" };
         var second = new ShopConfiguration { Name = "second" };
 

@@ -10,7 +10,7 @@ namespace Zorv.Template.Tests.Modules.Shop;
 [Collection(EngineCollection.Name)]
 public sealed class ShopSaveFormatTests : IClassFixture<QuietLog>, IDisposable
 {
-    private readonly TempDirectory _dir = new();
+    private readonly TempDataDirectory _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

@@ -16,7 +16,7 @@ public sealed class LoaderLimitsTests : IClassFixture<QuietLog>, IDisposable
 {
     private const byte ObjectType = 2, BinaryArrayTag = 7, RectangularArray = 2;
 
-    private readonly TempDirectory _dir = new();
+    private readonly TempDataDirectory _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

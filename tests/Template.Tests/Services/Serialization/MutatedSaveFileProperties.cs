@@ -20,7 +20,7 @@ public sealed class MutatedSaveFileProperties : IClassFixture<QuietLog>, IDispos
     private static readonly TimeSpan s_maxLoadTime = TimeSpan.FromMilliseconds(100);
     private const long MaxLoadBytes = 10L * 1024 * 1024;
 
-    private readonly TempDirectory _dir = new();
+    private readonly TempDataDirectory _dir = new();
 
     public void Dispose() => _dir.Dispose();
 

@@ -8,7 +8,7 @@ namespace Zorv.Template.Tests.Services.Serialization;
 [Collection(EngineCollection.Name)]
 public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
 {
-    private readonly TempDirectory _dir = new();
+    private readonly TempDataDirectory _dir = new();
 
     public void Dispose()
     {

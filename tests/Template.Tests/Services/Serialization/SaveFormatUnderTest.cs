@@ -64,7 +64,7 @@ internal sealed class SaveFormatUnderTest
     };
 
     /// <summary>Writes <paramref name="bytes"/> as this save file and loads it, recording what was logged.</summary>
-    public (string Record, SaveFileStatus Status, IReadOnlyList<LogEntry> Log) LoadBytes(TempDirectory dir, byte[] bytes)
+    public (string Record, SaveFileStatus Status, IReadOnlyList<LogEntry> Log) LoadBytes(TempDataDirectory dir, byte[] bytes)
     {
         string path = dir.File(FileName);
         File.WriteAllBytes(path, bytes);
