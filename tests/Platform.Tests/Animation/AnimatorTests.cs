@@ -1,9 +1,8 @@
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
-using Zorv.Template.Modules.Animation;
 
-namespace Zorv.Template.Tests.Modules.Animation;
+namespace Zorv.Platform.Tests.Animation;
 
 [Collection(EngineCollection.Name)]
 public sealed class AnimatorTests : IDisposable
@@ -130,18 +129,5 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1.5f, _animator.GetFloat("Speed"));
         Assert.True(_animator.GetBool("Walking"));
         Assert.Equal(AnimatorParameterType.Float, _animator.GetParameterType(Animator.StringToHash("Speed")));
-    }
-
-    [Fact]
-    public void A_bool_animation_sets_its_parameter_and_skips_a_destroyed_animator()
-    {
-        var walking = new BoolAnimation(_animator, "Walking");
-
-        walking.Apply();
-        Assert.True(_animator.GetBool("Walking"));
-
-        EngineObject.DestroyImmediate(_animator.SceneObject);
-        new BoolAnimation(_animator, "Sad").Apply();
-        Assert.False(_animator.HasParameter("Sad"));
     }
 }
