@@ -2,3 +2,4 @@ using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Zorv.Platform.Tests")]
 [assembly: InternalsVisibleTo("Zorv.Template.Tests")]
+[assembly: InternalsVisibleTo("Zorv.FameWalk.Tests")]

@@ -12,8 +12,6 @@ public sealed class ProgramTests : IDisposable
 {
     private readonly TempDataDirectory _data = new();
 
-    public ProgramTests() => Log.ConsoleEnabled = false;
-
     public void Dispose() => _data.Dispose();
 
     [Fact]
@@ -62,7 +60,7 @@ public sealed class ProgramTests : IDisposable
     {
         using LogCapture log = Log.Capture();
         (int status, _, string errors) = CommandLineTests.Capture(() =>
-            Program.RunHeadless(new HostOptions { DataDirectory = _data.Path, LogToFile = false }, new BrokenGame(failingFrames), frames: 200));
+            Program.RunHeadless(new HostOptions { DataDirectory = _data.Path, LogToFile = false, LogToConsole = false }, new BrokenGame(failingFrames), frames: 200));
 
         Assert.Equal(expectedStatus, status);
         // The first failing frame is logged in full, the rest of its run only counted.

@@ -23,11 +23,10 @@ public sealed class RaylibHostTests
         try
         {
             foreach (string name in Variables) Environment.SetEnvironmentVariable(name, null);
-            Log.ConsoleEnabled = false;
             using LogCapture log = Log.Capture();
             var game = new NoGame();
             int code;
-            using (var host = new RaylibHost(new HostOptions { DataDirectory = data.Path, LogToFile = false }, new WindowOptions { Frames = 1 }))
+            using (var host = new RaylibHost(new HostOptions { DataDirectory = data.Path, LogToFile = false, LogToConsole = false }, new WindowOptions { Frames = 1 }))
             {
                 code = host.Run(game);
             }

@@ -1,6 +1,5 @@
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
-using Zorv.Platform.Runtime;
 
 namespace Zorv.TestSupport;
 
@@ -68,8 +67,7 @@ public class EngineHost : IDisposable
 
     private HeadlessHost Start()
     {
-        Log.ConsoleEnabled = false;
-        var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, LogToFile = false }, _frame);
+        var host = new HeadlessHost(new HostOptions { DataDirectory = _data.Path, LogToFile = false, LogToConsole = false }, _frame);
         Started();
         return host;
     }

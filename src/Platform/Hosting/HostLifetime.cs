@@ -7,10 +7,11 @@ namespace Zorv.Platform.Hosting;
 /// <summary>What every host does when it starts and when it stops, so both hosts begin and end alike.</summary>
 public static class HostLifetime
 {
-    /// <summary>A clean engine on the chosen data directory, with its log file, seed and screen size.</summary>
+    /// <summary>A clean engine on the chosen data directory, with its log outputs, seed and screen size.</summary>
     public static void Start(HostOptions options)
     {
         Engine.Reset();
+        Log.ConsoleEnabled = options.LogToConsole;
         Storage.Configure(options.DataDirectory);
         if (options.LogToFile) Log.OpenFile(Storage.PersistentFile(HostOptions.LogFileName));
         EngineRandom.InitState(options.Seed);

@@ -17,5 +17,8 @@ public sealed record HostOptions
     /// <summary>Write the log to "famewalk.log" in the data directory.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>Write the log to the console too (tests turn it off to keep runs quiet).</summary>
+    public bool LogToConsole { get; init; } = true;
+
     public const string LogFileName = "famewalk.log";
 }

@@ -8,7 +8,9 @@ public static class Application
 {
     private static string? s_version;
 
-    /// <summary>Without build metadata ("1.2.0", not "1.2.0+abc123"); tests may set it.</summary>
+    static Application() => Engine.RegisterReset(static () => s_version = null);
+
+    /// <summary>Without build metadata ("1.2.0", not "1.2.0+abc123"); tests may set it until the next engine reset.</summary>
     public static string Version
     {
         get => s_version ??= Read(Assembly.GetEntryAssembly());

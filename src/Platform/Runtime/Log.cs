@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Runtime;
 
 /// <summary>Severity of a log line.</summary>
@@ -21,7 +23,10 @@ public static class Log
     private static StreamWriter? s_file;
     private static LogCapture? s_capture;
 
-    /// <summary>Console output; hosts and tests may turn it off to keep runs quiet.</summary>
+    // Captures belong to whoever opened them and the file to the host, so neither resets here.
+    static Log() => Engine.RegisterReset(Reset);
+
+    /// <summary>Console output; on again after each engine reset, then as the host's options say.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Lowest level written to the console (the file and captures get every line).</summary>
@@ -100,6 +105,12 @@ public static class Log
         {
             if (s_capture == capture) s_capture = capture.Previous;
         }
+    }
+
+    private static void Reset()
+    {
+        ConsoleEnabled = true;
+        ConsoleLevel = LogLevel.Info;
     }
 
     private static string Prefix(LogLevel level) => level switch

@@ -1,3 +1,5 @@
+using Zorv.Platform.Core;
+
 namespace Zorv.Platform.Runtime;
 
 /// <summary>
@@ -10,6 +12,13 @@ public static class Storage
     public const string ApplicationFolder = "FameWalk";
 
     private static string? s_persistent;
+
+    // The next host chooses the directory again; the test seams must not outlive the test.
+    static Storage() => Engine.RegisterReset(static () =>
+    {
+        BeforeReplace = null;
+        Clock = TimeProvider.System;
+    });
 
     /// <summary>Persistent-data directory; created on first use.</summary>
     public static string PersistentDataPath
@@ -197,10 +206,10 @@ public static class Storage
         for (int i = 0; i < copies.Count - keep; i++) TryDelete(copies[i]);
     }
 
-    /// <summary>Test seam: the clock that stamps damaged copies.</summary>
+    /// <summary>Test seam: the clock that stamps damaged copies; the system's again after an engine reset.</summary>
     internal static TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    /// <summary>Test seam: runs after the temporary file is complete, before it replaces the old one.</summary>
+    /// <summary>Test seam: runs after the temporary file is complete, before it replaces the old one; cleared by an engine reset.</summary>
     internal static Action<string>? BeforeReplace { get; set; }
 
     private static bool TryDelete(string path)

@@ -144,26 +144,20 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void Every_unreadable_file_is_kept_under_its_own_name()
     {
-        Storage.Clock = new FixedClock(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
-        try
+        string[] contents = ["{ first", "{ second", "{ third", "{ fourth", "{ fifth"];
+        foreach (string content in contents)
         {
-            string[] contents = ["{ first", "{ second", "{ third", "{ fourth", "{ fifth"];
-            foreach (string content in contents)
-            {
-                File.WriteAllText(Preferences.FilePath, content);
-                Relaunch();
-                Assert.False(Preferences.HasKey("a"));
-            }
+            File.WriteAllText(Preferences.FilePath, content);
+            Relaunch();
+            // Each launch starts on the system clock again.
+            Storage.Clock = new FixedClock(new DateTimeOffset(2025, 3, 4, 5, 6, 7, TimeSpan.Zero));
+            Assert.False(Preferences.HasKey("a"));
+        }
 
-            List<string> copies = Storage.DamagedCopies(Preferences.FilePath);
-            Assert.Equal(contents, copies.Select(File.ReadAllText));
-            Assert.Equal("preferences.json.corrupt-20250304T050607Z", Path.GetFileName(copies[0]));
-            Assert.Equal("preferences.json.corrupt-20250304T050607Z-2", Path.GetFileName(copies[1]));
-        }
-        finally
-        {
-            Storage.Clock = TimeProvider.System;
-        }
+        List<string> copies = Storage.DamagedCopies(Preferences.FilePath);
+        Assert.Equal(contents, copies.Select(File.ReadAllText));
+        Assert.Equal("preferences.json.corrupt-20250304T050607Z", Path.GetFileName(copies[0]));
+        Assert.Equal("preferences.json.corrupt-20250304T050607Z-2", Path.GetFileName(copies[1]));
     }
 
     [Fact]
