@@ -7,11 +7,9 @@ namespace Zorv.Platform.Tweening;
 /// functions; the subject is also the tween's target.
 /// </summary>
 internal sealed class SubjectValue<TSubject>(Func<TSubject, Vector4> read, Action<TSubject, Vector4> write, bool isRotation = false)
-    : TweenValue
+    : TweenValue(isRotation)
     where TSubject : class
 {
-    public override bool IsRotation => isRotation;
-
     public override Vector4 Read(Tweener tween) => read((TSubject)tween.Subject!);
 
     public override void Write(Tweener tween, Vector4 value) => write((TSubject)tween.Subject!, value);

@@ -82,10 +82,8 @@ public static class TransformTweens
     }
 
     /// <summary>The world rotation, ending where the transform faces the given point (a relative end means nothing here).</summary>
-    private sealed class LookAtValue(bool yAxisOnly) : TweenValue
+    private sealed class LookAtValue(bool yAxisOnly) : TweenValue(isRotation: true)
     {
-        public override bool IsRotation => true;
-
         public override Vector4 Read(Tweener tween) => Pack(((Transform)tween.Subject!).Rotation);
 
         public override void Write(Tweener tween, Vector4 value) => ((Transform)tween.Subject!).Rotation = ToQuaternion(value);

@@ -51,18 +51,23 @@ internal sealed class TweenManager : IFrameSystem
         RecycleDead(Time.FrameCount);
         // Tweens started by callbacks during this pass wait for the next frame.
         int count = s_active.Count;
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        while (i < count)
         {
-            Tween t = s_active[i];
-            if (!IsLive(t)) continue;
+            // Game code is guarded where it runs; this keeps one broken tween from costing the others
+            // their frame. The guard sits outside the loop so the common path stays a plain loop.
             try
             {
-                Advance(t);
+                for (; i < count; i++)
+                {
+                    Tween t = s_active[i];
+                    if (IsLive(t)) Advance(t);
+                }
             }
             catch (Exception e)
             {
-                // Game code is guarded where it runs; this keeps one broken tween from costing the others their frame.
-                t.Fail("step", e);
+                s_active[i].Fail("step", e);
+                i++;
             }
         }
     }

@@ -9,10 +9,10 @@ namespace Zorv.Platform.Tweening;
 /// subject, a getter and setter, the end value) stays in the pooled tweener, so starting a tween
 /// allocates nothing. A new kind of tween is a new instance there, not a new case in the tweener.
 /// </summary>
-internal abstract class TweenValue
+internal abstract class TweenValue(bool isRotation)
 {
     /// <summary>Rotations (quaternions in X, Y, Z, W) turn the shortest way and compose when relative.</summary>
-    public virtual bool IsRotation => false;
+    public bool IsRotation { get; } = isRotation;
 
     /// <summary>The value as it is now; may run game code (a getter), which may throw.</summary>
     public abstract Vector4 Read(Tweener tween);
