@@ -52,6 +52,12 @@ public sealed record CommandLine
         ParseResult result = CommandLineOptions.Root.Parse(args);
         error = null;
         if (result.Action is not null and not ParseErrorAction) return new CommandLine { Reply = result };
+        if (Repeated(result) is string repeated)
+        {
+            // Keeping one of the values silently would run something the user did not ask for.
+            error = repeated + " is given more than once; give it once.";
+            return null;
+        }
         if (result.UnmatchedTokens.Count > 0)
         {
             string token = result.UnmatchedTokens[0];
@@ -68,5 +74,15 @@ public sealed record CommandLine
         foreach (OptionEntry entry in CommandLineOptions.All) line = entry.Apply(result, line);
         error = CommandLineOptions.Check(line);
         return error is null ? line : null;
+    }
+
+    // The first option with a value that appears twice or more, by name.
+    private static string? Repeated(ParseResult result)
+    {
+        foreach (OptionEntry entry in CommandLineOptions.All)
+        {
+            if (entry.TakesValue && result.GetResult(entry.Option) is { IdentifierTokenCount: > 1 }) return entry.Option.Name;
+        }
+        return null;
     }
 }

@@ -21,7 +21,7 @@ public static class CommandLineOptions
         OptionEntry.Value<int>("--frames", "N", "Quit after N frames (headless default: " + CommandLine.DefaultHeadlessFrames + ").",
             ReadFrames, static (c, n) => c with { Frames = n }),
         OptionEntry.Value<string>("--screenshot", "PATH", "Write a PNG of the last frame to PATH (window only).",
-            ReadText("--screenshot"), static (c, path) => c with { ScreenshotPath = path }),
+            ReadScreenshot, static (c, path) => c with { ScreenshotPath = path }),
         OptionEntry.Value<string>("--data-dir", "DIR", "Keep saves, preferences and logs in DIR.",
             ReadText("--data-dir"), static (c, dir) => c with { DataDirectory = dir }),
         OptionEntry.Value<int>("--seed", "N", "Seed the game's random numbers (default 0).",
@@ -35,10 +35,17 @@ public static class CommandLineOptions
     /// <summary>The root command built from <see cref="All"/>; it also answers --help and --version.</summary>
     public static RootCommand Root { get; } = CreateRoot();
 
+    /// <summary>Largest --frames: every host counts frames in an int and stops exactly there.</summary>
+    public const int MaxFrames = int.MaxValue;
+
     /// <summary>What is wrong with a combination of options, or null.</summary>
     public static string? Check(CommandLine line)
     {
         if (line.ScreenshotPath is not null && line.Headless) return "--screenshot needs the window; it cannot be combined with --headless.";
+        if (line.Benchmark is not null && line.Frames > FrameTimer.MaxFrames)
+        {
+            return "--frames with --bench is at most " + FrameTimer.MaxFrames + " (every frame's time is kept), not " + line.Frames + ".";
+        }
         return null;
     }
 
@@ -57,7 +64,15 @@ public static class CommandLineOptions
     private static string? ReadFrames(string text, out int frames) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames >= 1
             ? null
-            : "--frames needs a whole number of at least 1, not '" + text + "'.";
+            : "--frames needs a whole number from 1 to " + MaxFrames + ", not '" + text + "'.";
+
+    private static string? ReadScreenshot(string text, out string path)
+    {
+        path = text;
+        if (text.Length == 0) return "--screenshot needs a value.";
+        // The window writes PNG only; a wrong name is found now, not after the whole run.
+        return text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "--screenshot needs a file name ending in .png, not '" + text + "'.";
+    }
 
     private static string? ReadSeed(string text, out int seed) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)

@@ -13,6 +13,9 @@ public abstract class OptionEntry
 {
     public abstract Option Option { get; }
 
+    /// <summary>It is given with a value, so giving it twice would leave one of them unused.</summary>
+    public abstract bool TakesValue { get; }
+
     /// <summary>Copies the option's value into <paramref name="line"/> when it was given.</summary>
     public abstract CommandLine Apply(ParseResult result, CommandLine line);
 
@@ -59,12 +62,16 @@ public abstract class OptionEntry
     {
         public override Option Option => option;
 
+        public override bool TakesValue => false;
+
         public override CommandLine Apply(ParseResult result, CommandLine line) => result.GetValue(option) ? apply(line) : line;
     }
 
     private sealed class ValueEntry<T>(Option<T> option, Func<CommandLine, T, CommandLine> apply) : OptionEntry
     {
         public override Option Option => option;
+
+        public override bool TakesValue => true;
 
         public override CommandLine Apply(ParseResult result, CommandLine line) =>
             result.GetResult(option) is null ? line : apply(line, result.GetValue(option)!);

@@ -26,6 +26,12 @@ public static class Program
         {
             return Run(line);
         }
+        catch (DataDirectoryException e)
+        {
+            // Nothing has run and the log has no file yet: the one line goes straight to the user.
+            Console.Error.WriteLine(CommandLine.ExecutableName + ": " + e.Message);
+            return ExitCodes.Failed;
+        }
         catch (Exception e)
         {
             // Whatever still escapes ends the run with one line, not a stack trace.

@@ -1,4 +1,5 @@
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 
 namespace Zorv.Bench;
 
@@ -18,7 +19,10 @@ public sealed class EngineBenchmark : IBenchmark
 
     public int Run(HostOptions options, int frames, TextWriter output)
     {
-        string dataDir = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "famewalk-bench-" + Environment.ProcessId);
+        // Saves go where the user asked (--data-dir or FAMEWALK_DATA_DIR, checked like any run's);
+        // otherwise to a scratch directory removed afterwards, never to the player's own saves.
+        bool scratch = options.DataDirectory is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Storage.DataDirEnvironmentVariable));
+        string? dataDir = scratch ? Path.Combine(Path.GetTempPath(), "famewalk-bench-" + Environment.ProcessId) : options.DataDirectory;
         WarmUpReport warmUp;
         BenchmarkResult result;
         using (var host = new HeadlessHost(options with { DataDirectory = dataDir, LogToFile = false }))
@@ -27,7 +31,7 @@ public sealed class EngineBenchmark : IBenchmark
             warmUp = FrameTimer.WarmUp(host);
             result = FrameTimer.Measure(host, frames);
         }
-        if (options.DataDirectory is null) TryDelete(dataDir);
+        if (scratch) TryDelete(dataDir!);
 
         output.WriteLine("engine benchmark: " + Description + ", " + frames + " frames");
         output.WriteLine(FormattableString.Invariant(

@@ -53,9 +53,17 @@ public static class FrameTimer
         return new WarmUpReport(frames, Stopwatch.GetElapsedTime(start), Settled: true);
     }
 
-    /// <summary>Times each of <paramref name="frames"/> frames; the median frame and the bytes allocated per frame.</summary>
+    /// <summary>
+    /// Most frames one measurement times. Every frame's time is kept for the median (80 MB at this
+    /// count), and the engine's frame counter stays far from overflowing with the warm-up added.
+    /// </summary>
+    public const int MaxFrames = 10_000_000;
+
+    /// <summary>Times each of <paramref name="frames"/> frames (1 to <see cref="MaxFrames"/>); the median frame and the bytes allocated per frame.</summary>
     public static BenchmarkResult Measure(HeadlessHost host, int frames)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(frames, MaxFrames);
         var times = new double[frames];
         // Start from a clean heap so a collection owed to the warm-up does not land in a timed frame.
         GC.Collect();

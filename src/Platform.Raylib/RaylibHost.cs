@@ -50,6 +50,13 @@ public sealed class RaylibHost : IDisposable
         if (_ran) throw new InvalidOperationException("A window host runs once; create a new one.");
         _ran = true;
 
+        // A screenshot that could not be written is found before the run, not after it.
+        if (Window.ScreenshotPath is string shot && ScreenshotProblem(shot) is string problem)
+        {
+            ReportFatal(problem);
+            return ExitFailed;
+        }
+
         DisplayCheckResult check = DisplayCheck.Evaluate(DisplayCheck.Probe());
         if (!check.CanOpenWindow)
         {
@@ -220,23 +227,35 @@ public sealed class RaylibHost : IDisposable
 
     private static bool WriteScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        try
+        if (ScreenshotProblem(path) is string problem)
         {
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("screenshot: cannot create the directory of " + full + ": " + e.Message);
+            Log.Error(problem);
             return false;
         }
+        string full = Path.GetFullPath(path);
         Image image = Rl.LoadImageFromScreen();
         bool ok = Rl.ExportImage(image, full);
         Rl.UnloadImage(image);
         if (ok) Log.Info("screenshot: " + full);
-        else Log.Error("screenshot: could not write " + full + " (the name should end in .png)");
+        // The path was fine a moment ago; raylib gives no reason of its own, its log may.
+        else Log.Error("screenshot: raylib could not write " + full + " (see its lines above).");
         return ok;
+    }
+
+    /// <summary>Null when a screenshot can be written at <paramref name="path"/> (its directory is created); else the line that says why not.</summary>
+    internal static string? ScreenshotProblem(string path) =>
+        WritableLocation.PrepareFile(path) is string problem ? "screenshot: cannot write " + Describe(path) + ": " + problem + "." : null;
+
+    private static string Describe(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "'" + path + "'";
+        }
     }
 
     private static void ReportFatal(string message)

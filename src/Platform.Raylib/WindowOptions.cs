@@ -8,7 +8,7 @@ public sealed record WindowOptions
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>PNG written from the last frame drawn; its directory is created.</summary>
+    /// <summary>PNG written from the last frame drawn; its directory is created, and checked before the window opens.</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Ask for 4× multisampling (also needs the quality level's anti-aliasing).</summary>

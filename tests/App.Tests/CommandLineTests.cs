@@ -37,7 +37,11 @@ public sealed class CommandLineTests
     [InlineData("--frobnicate", "Unknown option '--frobnicate'.")]
     [InlineData("stray", "Unexpected 'stray'")]
     [InlineData("--frames", "--frames needs a value.")]
-    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames 0", "from 1 to 2147483647, not '0'")]
+    [InlineData("--frames 2147483648", "from 1 to 2147483647, not '2147483648'")]
+    [InlineData("--bench engine --frames 10000001", "--frames with --bench is at most 10000000")]
+    [InlineData("--screenshot shot.jpg", "--screenshot needs a file name ending in .png, not 'shot.jpg'.")]
+    [InlineData("--screenshot shot", "ending in .png")]
     [InlineData("--frames ten", "not 'ten'")]
     [InlineData("--frames -3", "not '-3'")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
@@ -53,6 +57,40 @@ public sealed class CommandLineTests
         Assert.Null(CommandLine.Parse(args.Split(' '), out string? error));
         Assert.Contains(expected, error);
         Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void The_largest_values_mean_what_they_say()
+    {
+        Assert.Equal(int.MaxValue, CommandLine.Parse(["--headless", "--frames", "2147483647"], out _)!.Frames);
+        Assert.Equal(int.MaxValue, CommandLine.Parse(["--frames", "2147483647", "--screenshot", "SHOT.PNG"], out _)!.Frames);
+        Assert.Equal(10_000_000, CommandLine.Parse(["--bench", "engine", "--frames", "10000000"], out _)!.Frames);
+    }
+
+    // Keeping either value would run something other than what was asked.
+    [Theory]
+    [InlineData("--frames", "--frames 5 --frames 7")]
+    [InlineData("--frames", "--frames=5 --headless --frames=5")]
+    [InlineData("--frames", "--frames 5 --frames")]
+    [InlineData("--data-dir", "--data-dir A --data-dir B")]
+    [InlineData("--data-dir", "--data-dir=A --data-dir=A")]
+    [InlineData("--screenshot", "--screenshot a.png --screenshot b.png")]
+    [InlineData("--seed", "--seed 1 --seed -1")]
+    [InlineData("--size", "--size 600x800 --size=800x600")]
+    [InlineData("--bench", "--bench engine --bench engine")]
+    public void An_option_with_a_value_given_twice_is_refused_with_status_two_naming_it(string option, string args)
+    {
+        (int status, string output, string errors) = Capture(() => Program.Main(args.Split(' ')));
+        Assert.Equal(ExitCodes.Usage, status);
+        Assert.Equal("", output);
+        Assert.Equal(["famewalk: " + option + " is given more than once; give it once.", CommandLine.UsageHint], errors.TrimEnd().Split(Environment.NewLine));
+    }
+
+    [Fact]
+    public void A_flag_given_twice_is_the_same_flag()
+    {
+        Assert.True(CommandLine.Parse(["--headless", "--headless"], out string? error)!.Headless);
+        Assert.Null(error);
     }
 
     [Fact]

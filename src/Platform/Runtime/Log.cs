@@ -38,11 +38,19 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A failure the game carries on from: <paramref name="message"/> is the one line the console
+    /// and captures get; the log file also gets <paramref name="detail"/> in full, stack trace included.
+    /// </summary>
+    public static void Warning(string message, Exception detail) => Write(LogLevel.Warning, message, detail);
+
     /// <summary>Logs an exception as an error with what was being done when it happened.</summary>
     public static void Exception(Exception exception, string context) =>
         Write(LogLevel.Error, context + ": " + exception);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, fileDetail: null);
+
+    private static void Write(LogLevel level, string message, Exception? fileDetail)
     {
         lock (s_gate)
         {
@@ -52,7 +60,44 @@ public static class Log
             {
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }
-            s_file?.WriteLine(line);
+            if (s_file is null) return;
+            try
+            {
+                s_file.WriteLine(line);
+                if (fileDetail is not null) s_file.WriteLine("    " + Describe(fileDetail));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A full disk fails the log too; logging must not turn a failed save into a crash.
+                StopFile("[warning] log file stopped: " + e.Message);
+            }
+        }
+    }
+
+    private static void StopFile(string why)
+    {
+        try
+        {
+            s_file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // What it still held is lost with the disk space.
+        }
+        s_file = null;
+        Console.Error.WriteLine(why);
+    }
+
+    // An exception whose text itself throws still leaves its type in the file.
+    private static string Describe(Exception exception)
+    {
+        try
+        {
+            return exception.ToString();
+        }
+        catch (Exception)
+        {
+            return exception.GetType().FullName ?? "exception";
         }
     }
 

@@ -109,7 +109,7 @@ public static class Preferences
         catch (Exception e)
         {
             // Saving runs inside frames and at shutdown; nothing it meets may end the game.
-            Log.Exception(e, "Saving preferences");
+            Log.Warning(Storage.SaveFailed(FileName, e), e);
         }
     }
 

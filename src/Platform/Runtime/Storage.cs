@@ -35,29 +35,64 @@ public static class Storage
 
     /// <summary>
     /// Chooses the persistent-data directory: <paramref name="overrideDirectory"/> (the command
-    /// line's --data-dir) first, then FAMEWALK_DATA_DIR, then the XDG data home. Temporary files
-    /// that saves cut short by a kill left there are removed.
+    /// line's --data-dir) first, then FAMEWALK_DATA_DIR, then the XDG data home. It is created
+    /// when missing; one that cannot be used throws <see cref="DataDirectoryException"/>.
+    /// Temporary files that saves cut short by a kill left there are removed.
     /// </summary>
     public static void Configure(string? overrideDirectory)
     {
-        string path = Resolve(overrideDirectory, Environment.GetEnvironmentVariable(DataDirEnvironmentVariable),
+        string? environmentDirectory = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
+        string path = Resolve(overrideDirectory, environmentDirectory,
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        Directory.CreateDirectory(path);
+        bool fromEnvironment = overrideDirectory is null && !string.IsNullOrEmpty(environmentDirectory);
+        RequireUsable(path, fromEnvironment ? DataDirEnvironmentVariable : null);
         s_persistent = path;
         RemoveStaleTemporaryFiles(path);
     }
 
-    /// <summary>The choice <see cref="Configure"/> makes, without touching the disk.</summary>
+    /// <summary>
+    /// The choice <see cref="Configure"/> makes, without touching the disk. A blank directory is
+    /// returned as given, so that it is refused rather than quietly replaced by another; an empty
+    /// FAMEWALK_DATA_DIR counts as unset.
+    /// </summary>
     public static string Resolve(string? overrideDirectory, string? environmentDirectory, string? xdgDataHome, string home)
     {
-        if (!string.IsNullOrWhiteSpace(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
-        if (!string.IsNullOrWhiteSpace(environmentDirectory)) return Path.GetFullPath(environmentDirectory);
+        if (overrideDirectory is not null) return FullPathOrAsGiven(overrideDirectory);
+        if (!string.IsNullOrEmpty(environmentDirectory)) return FullPathOrAsGiven(environmentDirectory);
         string dataHome = !string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
             ? xdgDataHome
             : Path.Combine(home, ".local", "share");
         return Path.Combine(dataHome, ApplicationFolder);
     }
+
+    // Blanks and paths that cannot be made absolute stay as given, for the check to name.
+    private static string FullPathOrAsGiven(string directory)
+    {
+        if (string.IsNullOrWhiteSpace(directory)) return directory;
+        try
+        {
+            return Path.GetFullPath(directory);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return directory;
+        }
+    }
+
+    // The one check of the data directory, for every kind of run: nothing starts on a directory
+    // where saves could not be kept. source names where the choice came from, when not the option.
+    private static void RequireUsable(string path, string? source)
+    {
+        if (WritableLocation.PrepareDirectory(path) is string problem) throw new DataDirectoryException(path, problem, source);
+    }
+
+    /// <summary>
+    /// The one warning line for a save that failed during play: the file and the reason, and that
+    /// the next save tries again (the exception's stack trace belongs in the log file only).
+    /// </summary>
+    public static string SaveFailed(string file, Exception exception) =>
+        "Saving " + file + " failed (" + exception.GetType().Name + ": " + exception.Message + "); the next save tries again.";
 
     /// <summary>Path of a file in the persistent-data directory.</summary>
     public static string PersistentFile(string fileName) => Path.Combine(PersistentDataPath, fileName);

@@ -186,7 +186,7 @@ public sealed class PreferencesTests : IDisposable
         {
             using LogCapture log = Log.Capture();
             Preferences.Save();
-            Assert.True(log.Contains(LogLevel.Error, "disk full"));
+            Assert.True(log.Contains(LogLevel.Warning, "disk full"));
         }
         finally
         {

@@ -70,7 +70,7 @@ public static class NrbfSaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
         {
             // Play goes on with the record in memory; the next save tries again.
-            Log.Exception(e, $"Writing save file {path} failed");
+            Log.Warning(Storage.SaveFailed(path, e), e);
             return false;
         }
     }

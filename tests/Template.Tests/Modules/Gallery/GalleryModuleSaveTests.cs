@@ -174,7 +174,7 @@ public sealed class GalleryModuleSaveTests : IClassFixture<QuietLog>, IDisposabl
         gallery.IncrementActiveLevel();
 
         Storage.BeforeReplace = null;
-        Assert.True(log.Contains(LogLevel.Error, "disk full"));
+        Assert.True(log.Contains(LogLevel.Warning, "disk full"));
         Assert.Equal(before, File.ReadAllBytes(GalleryModule.SavePath));
         Assert.Equal((1, 1), (gallery.ActiveLevelIndex, gallery.TotalPlayedLevelCount));
         gallery.IncrementActiveLevel();

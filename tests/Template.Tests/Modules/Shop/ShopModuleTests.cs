@@ -121,7 +121,7 @@ public sealed class ShopModuleTests : IClassFixture<QuietLog>, IDisposable
         shop.IncrementCoins(60, saveChanges: true);
 
         Storage.BeforeReplace = null;
-        Assert.True(log.Contains(LogLevel.Error, "read-only disk"));
+        Assert.True(log.Contains(LogLevel.Warning, "read-only disk"));
         Assert.Equal(100, shop.Coins);
         Assert.Equal(40, Saved().coins);
     }

@@ -87,8 +87,8 @@ public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
 
         Storage.BeforeReplace = null;
         Assert.False(saved);
-        Assert.True(capture.Contains(LogLevel.Error, file));
-        Assert.True(capture.Contains(LogLevel.Error, "power cut"));
+        Assert.True(capture.Contains(LogLevel.Warning, file));
+        Assert.True(capture.Contains(LogLevel.Warning, "power cut"));
         (string record, SaveFileStatus status) = format.LoadFile(path);
         Assert.Equal(SaveFileStatus.Loaded, status);
         Assert.Equal(format.Describe("typical"), record);
@@ -105,7 +105,7 @@ public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
         using LogCapture capture = Log.Capture();
 
         Assert.False(format.Save(path, "typical"));
-        Assert.True(capture.Contains(LogLevel.Error, file));
+        Assert.True(capture.Contains(LogLevel.Warning, file));
     }
 
     // An ID that is not valid text cannot be written faithfully, so the save is refused
@@ -120,7 +120,7 @@ public sealed class SaveFileStorageTests : IClassFixture<QuietLog>, IDisposable
 
         Assert.False(GallerySaveFormat.Format.Save(path, broken));
 
-        Assert.True(capture.Contains(LogLevel.Error, GallerySaveFormat.FileName));
+        Assert.True(capture.Contains(LogLevel.Warning, GallerySaveFormat.FileName));
         Assert.Equal(SaveFormatUnderTest.Gallery.Encode("typical"), File.ReadAllBytes(path));
     }
 
