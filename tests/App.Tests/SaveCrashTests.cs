@@ -30,12 +30,12 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
     public void Files_saved_by_a_process_killed_at_random_moments_read_back_whole_and_the_next_start_leaves_no_temporary_file()
     {
         var random = new Random(Seed);
-        int onDisk = 0;
+        (int Levels, int Preferences) onDisk = (0, 0);
         int leftovers = 0;
         for (int kill = 0; kill < Kills; kill++)
         {
             using Process child = Start(out int started);
-            Assert.Equal(onDisk, started);
+            Assert.Equal(onDisk.Levels, started);
             Assert.Subset(Expected.ToHashSet(), FileNames().ToHashSet());
 
             child.StandardInput.WriteLine("go");
@@ -43,25 +43,28 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(random.Next(0, 150));
             child.Kill();
             Assert.True(child.WaitForExit(TimeSpan.FromSeconds(30)));
-            int completed = LastReported(child.StandardOutput.ReadToEnd(), started);
+            int? reported = LastReported(child.StandardOutput.ReadToEnd(), started);
 
-            // levels.dat is saved first, so it may be one ahead of preferences.json, never behind.
+            // Each file holds its last completed save (the last reported, else what it held at the
+            // start) or the one in flight. levels.dat is saved first, so it is never behind.
+            int inFlight = (reported ?? started) + 1;
             (int levels, int preferences) = ReadBack();
-            Assert.InRange(levels, completed, completed + 1);
-            Assert.InRange(preferences, completed, levels);
+            Assert.Contains(levels, new[] { reported ?? onDisk.Levels, inFlight });
+            Assert.Contains(preferences, new[] { reported ?? onDisk.Preferences, inFlight });
+            Assert.True(preferences <= levels, $"preferences.json holds {preferences}, ahead of levels.dat with {levels}");
             leftovers += FileNames().Except(Expected).Count();
-            onDisk = levels;
+            onDisk = (levels, preferences);
         }
 
         using (Process last = Start(out int found))
         {
-            Assert.Equal(onDisk, found);
+            Assert.Equal(onDisk.Levels, found);
             Assert.Subset(Expected.ToHashSet(), FileNames().ToHashSet());
             last.StandardInput.Close();
             Assert.True(last.WaitForExit(TimeSpan.FromSeconds(30)));
             Assert.Equal(0, last.ExitCode);
         }
-        output.WriteLine($"{Kills} kills, {onDisk} saves, {leftovers} temporary file(s) left by the kills and removed at the next start");
+        output.WriteLine($"{Kills} kills, {onDisk.Levels} saves, {leftovers} temporary file(s) left by the kills and removed at the next start");
     }
 
     private Process Start(out int started)
@@ -77,15 +80,15 @@ public sealed class SaveCrashTests(ITestOutputHelper output) : IDisposable
         return child;
     }
 
-    // The count of the last "saved N" line, or where the child started when it saved nothing.
-    private static int LastReported(string output, int started)
+    // The count of the last "saved N" line, or null when the child saved nothing.
+    private static int? LastReported(string output, int started)
     {
-        int last = started;
+        int? last = null;
         foreach (string line in ChildProcess.Lines(output))
         {
             Assert.StartsWith("saved ", line);
             int n = int.Parse(line["saved ".Length..]);
-            Assert.Equal(last + 1, n);
+            Assert.Equal((last ?? started) + 1, n);
             last = n;
         }
         return last;

@@ -21,8 +21,8 @@ public static class Program
             Console.Error.WriteLine("usage: Zorv.SaveLoop DATA_DIR");
             return 2;
         }
-        Log.ConsoleEnabled = false;
-        using var host = new HeadlessHost(new HostOptions { DataDirectory = args[0] });
+        // Its output is the protocol; the log goes to the file only.
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = args[0], LogToConsole = false });
         GalleryModule.SaveData record = GallerySaveFormat.Format.Load(GalleryModule.SavePath);
         int count = record.totalPlayedLevelCount;
         Console.Out.WriteLine("started " + count);

@@ -91,8 +91,20 @@ public static class Storage
     /// The one warning line for a save that failed during play: the file and the reason, and that
     /// the next save tries again (the exception's stack trace belongs in the log file only).
     /// </summary>
-    public static string SaveFailed(string file, Exception exception) =>
-        "Saving " + file + " failed (" + exception.GetType().Name + ": " + exception.Message + "); the next save tries again.";
+    public static string SaveFailed(string file, Exception exception)
+    {
+        string reason;
+        try
+        {
+            reason = exception.GetType().Name + ": " + exception.Message;
+        }
+        catch (Exception)
+        {
+            // Saving must not throw, not even through an exception's own text.
+            reason = exception.GetType().Name;
+        }
+        return "Saving " + file + " failed (" + reason + "); the next save tries again.";
+    }
 
     /// <summary>Path of a file in the persistent-data directory.</summary>
     public static string PersistentFile(string fileName) => Path.Combine(PersistentDataPath, fileName);

@@ -169,7 +169,7 @@ public sealed class PreferencesTests : IDisposable
 
         Preferences.Save();
 
-        Assert.True(log.Contains(LogLevel.Error, "Saving preferences"));
+        Assert.True(log.Contains(LogLevel.Warning, "Saving " + Preferences.FileName + " failed"));
         Assert.True(Preferences.IsDirty);
         Assert.Empty(Directory.GetFiles(_host.DataDirectory, "*.tmp"));
     }

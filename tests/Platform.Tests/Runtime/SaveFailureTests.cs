@@ -55,6 +55,24 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Contains("\"coins\": 5", File.ReadAllText(Preferences.FilePath));
     }
 
+    [Fact]
+    public void A_failure_whose_text_itself_throws_is_still_one_line_and_does_not_escape_the_save()
+    {
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = _dir, LogToFile = false });
+        Preferences.SetInt("coins", 5);
+        Storage.BeforeReplace = _ => throw new UnprintableException();
+
+        Preferences.Save();
+
+        Assert.Equal(["[warning] Saving " + Preferences.FileName + " failed (UnprintableException); the next save tries again."], ConsoleLines());
+        Assert.True(Preferences.IsDirty);
+    }
+
+    private sealed class UnprintableException : IOException
+    {
+        public override string Message => throw new InvalidOperationException("the message itself is broken");
+    }
+
     // A full disk fails the log file as well as the save; the warning must still not throw out of the frame.
     [Fact]
     public void A_log_file_that_cannot_be_written_is_dropped_with_one_line_and_logging_goes_on()
