@@ -44,8 +44,11 @@ public sealed class EngineResetTests
             {
                 host.Host.KeyDown(Key.Space);
                 host.Host.PointerDown(new Vector2(10f, 20f));
+                host.Host.TouchDown(3, new Vector2(30f, 40f));
                 host.Step();
-            }, () => !Input.GetKey(Key.Space) && !Input.PointerHeld && Input.PointerPosition == Vector2.Zero && Input.TouchCount == 0),
+                Input.MarkOverInterface(3);
+            }, () => !Input.GetKey(Key.Space) && !Input.PointerHeld && Input.PointerPosition == Vector2.Zero && Input.TouchCount == 0
+                && !Input.IsOverInterface(3) && !host.Host.IsTouchHeld(3)),
             ("time", () =>
             {
                 Time.TimeScale = 0.25f;

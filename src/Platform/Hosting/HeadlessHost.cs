@@ -5,7 +5,7 @@ using Zorv.Platform.Devices;
 namespace Zorv.Platform.Hosting;
 
 /// <summary>
-/// Runs the engine without a display: fixed frame delta, scripted pointer and keys. Used by
+/// Runs the engine without a display: fixed frame delta, scripted pointer, fingers and keys. Used by
 /// tests, the autoplay bot and the benchmarks. Creating one resets the engine. What escapes a
 /// frame is logged and stepping goes on, until frames keep failing (<see cref="Failure"/>).
 /// </summary>
@@ -25,8 +25,6 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Seconds each frame advances.</summary>
     public float FixedDelta { get; set; }
-
-    public Vector2 PointerPosition { get; private set; }
 
     /// <summary>Null while the run goes on; once frames kept failing, the one line that says why (no more frames are stepped).</summary>
     public string? Failure => _guard.Failure;
@@ -70,27 +68,42 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps frames covering at least <paramref name="seconds"/> of unscaled time.</summary>
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FixedDelta - 1e-4f)));
 
-    public bool IsPointerHeld { get; private set; }
+    /// <summary>Where the primary pointer (finger 0) was last put.</summary>
+    public Vector2 PointerPosition => Input.TryGetRaw(Input.PrimaryFingerId, out _, out Vector2 position) ? position : default;
 
-    /// <summary>Presses the pointer at a screen position (pixels from the bottom-left); seen by the next step.</summary>
-    public void PointerDown(Vector2 position)
+    public bool IsPointerHeld => Input.TryGetRaw(Input.PrimaryFingerId, out bool held, out _) && held;
+
+    /// <summary>Presses the primary pointer at a screen position (pixels from the bottom-left); seen by the next step.</summary>
+    public void PointerDown(Vector2 position) => Input.SubmitPointer(true, position);
+
+    /// <summary>Moves the primary pointer, held or hovering.</summary>
+    public void PointerMove(Vector2 position) => Input.SubmitPointer(IsPointerHeld, position);
+
+    public void PointerUp() => Input.SubmitPointer(false, PointerPosition);
+
+    /// <summary>
+    /// Puts a finger down (ids from 0; finger 0 is the primary pointer). Fingers are scripted
+    /// independently: down, moves and up per id, each seen by the next step, so several can be
+    /// held and moved in the same frame.
+    /// </summary>
+    public void TouchDown(int fingerId, Vector2 position) => Input.SubmitTouch(fingerId, true, position);
+
+    /// <summary>Moves a held finger; a finger that is not down is left alone.</summary>
+    public void TouchMove(int fingerId, Vector2 position)
     {
-        PointerPosition = position;
-        IsPointerHeld = true;
-        Input.SubmitPointer(true, position);
+        if (IsTouchHeld(fingerId)) Input.SubmitTouch(fingerId, true, position);
     }
 
-    public void PointerMove(Vector2 position)
+    /// <summary>Lifts a finger where it is.</summary>
+    public void TouchUp(int fingerId)
     {
-        PointerPosition = position;
-        Input.SubmitPointer(IsPointerHeld, position);
+        if (Input.TryGetRaw(fingerId, out bool held, out Vector2 position) && held) Input.SubmitTouch(fingerId, false, position);
     }
 
-    public void PointerUp()
-    {
-        IsPointerHeld = false;
-        Input.SubmitPointer(false, PointerPosition);
-    }
+    /// <summary>The system takes a held finger away: next step lists it as cancelled.</summary>
+    public void TouchCancel(int fingerId) => Input.CancelTouch(fingerId);
+
+    public bool IsTouchHeld(int fingerId) => Input.TryGetRaw(fingerId, out bool held, out _) && held;
 
     public void KeyDown(Key key) => Input.SubmitKey(key, true);
 

@@ -1,0 +1,11 @@
+namespace Zorv.Platform.UI;
+
+/// <summary>
+/// A component of an interface element that follows a pointer dragged after pressing on it. The
+/// UI event system calls it at the input stage of each frame that pointer moves while held,
+/// wherever it has moved to.
+/// </summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}
