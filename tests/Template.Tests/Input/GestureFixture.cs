@@ -46,6 +46,44 @@ public abstract class GestureFixture : IDisposable
 
     protected void Step(int frames = 1) => Engine.Step(frames);
 
+    /// <summary>Plays one frame of scripted fingers: "d1 10,10" down, "m1 15,10" move, "u1" up, "c1" cancel, joined by ";".</summary>
+    protected void Play(string frame)
+    {
+        foreach (string raw in frame.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] parts = raw.Split(' ');
+            int finger = int.Parse(parts[0][1..], CultureInfo.InvariantCulture);
+            Vector2 at = default;
+            if (parts.Length > 1)
+            {
+                string[] xy = parts[1].Split(',');
+                at = new Vector2(float.Parse(xy[0], CultureInfo.InvariantCulture), float.Parse(xy[1], CultureInfo.InvariantCulture));
+            }
+            switch (parts[0][0])
+            {
+                case 'd': Host.TouchDown(finger, at); break;
+                case 'm': Host.TouchMove(finger, at); break;
+                case 'u': Host.TouchUp(finger); break;
+                case 'c': Host.TouchCancel(finger); break;
+                default: throw new ArgumentException("unknown step " + raw);
+            }
+        }
+    }
+
+    /// <summary>Plays each frame and steps it; what the recorder heard in each frame, joined by " ".</summary>
+    protected List<string> Run(Recorder recorder, string[] frames)
+    {
+        var heard = new List<string>();
+        foreach (string frame in frames)
+        {
+            recorder.Heard.Clear();
+            Play(frame);
+            Step();
+            heard.Add(string.Join(" ", recorder.Heard));
+        }
+        return heard;
+    }
+
     /// <summary>Stands in for the UI event system: at the input stage's end, before any gameplay step, it takes the presses of the fingers it is given.</summary>
     [ExecutionOrder(-100000)]
     protected sealed class InterfaceStandIn : Behaviour
