@@ -10,6 +10,7 @@ using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 using Zorv.Platform.Tweening;
 using Zorv.Template.Core;
+using Zorv.Template.Input;
 using Zorv.Template.Modules.Animation;
 using Zorv.Template.Services;
 
@@ -128,6 +129,12 @@ public sealed class EngineResetTests
                 () => AnimationSystem<ProbeJob>.Instance is null && AnimationModule.Systems.Count == 0 && AnimationModule.Current is null),
             ("pooled waits", () => BetterWaitForSeconds.Wait(1f), () => BetterWaitForSeconds.PooledWaitCount == pooledWaits),
             ("player", () => Game.Player = new Player(new SceneObject(Probe + " player").Transform), () => Game.Player.mainBody is null),
+            ("gesture events", () =>
+            {
+                SlideController.OnSlide += _ => { };
+                SwipeDetector.OnSwipe += _ => { };
+                TapDetector.OnTap += () => { };
+            }, () => !SlideController.HasHandlers && !SwipeDetector.HasHandlers && !TapDetector.HasHandlers),
             ("quit", Application.Quit, () => !Engine.QuitRequested),
         ];
     }

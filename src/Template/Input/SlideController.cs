@@ -32,6 +32,9 @@ public sealed class SlideController
     static SlideController() => Engine.RegisterReset(static () => s_onSlide = s_nothing);
 
     /// <summary>Every slide, from every slide controller; never empty, and keeps its handlers across scene loads.</summary>
+    /// <summary>Someone besides the do-nothing handler listens to <see cref="OnSlide"/>.</summary>
+    internal static bool HasHandlers => s_onSlide != s_nothing;
+
     public static event Action<SlideData> OnSlide
     {
         add => s_onSlide += value;

@@ -31,6 +31,9 @@ public class SwipeDetector : Behaviour
     static SwipeDetector() => Engine.RegisterReset(static () => s_onSwipe = s_nothing);
 
     /// <summary>Every swipe, from every detector; never empty, and keeps its handlers across scene loads.</summary>
+    /// <summary>Someone besides the do-nothing handler listens to <see cref="OnSwipe"/>.</summary>
+    internal static bool HasHandlers => s_onSwipe != s_nothing;
+
     public static event Action<SwipeData> OnSwipe
     {
         add => s_onSwipe += value;

@@ -27,6 +27,9 @@ public class TapDetector : Behaviour
     static TapDetector() => Engine.RegisterReset(static () => s_onTap = s_nothing);
 
     /// <summary>Every tap, from every detector; never empty, and keeps its handlers across scene loads.</summary>
+    /// <summary>Someone besides the do-nothing handler listens to <see cref="OnTap"/>.</summary>
+    internal static bool HasHandlers => s_onTap != s_nothing;
+
     public static event Action OnTap
     {
         add => s_onTap += value;
