@@ -3,7 +3,7 @@ namespace Zorv.Platform.Core;
 /// <summary>Points of the engine step where engine systems (routines, tweens, physics, animators, camera brain) run.</summary>
 public enum FrameStage
 {
-    /// <summary>After input is sampled: UI event dispatch.</summary>
+    /// <summary>After input is sampled: UI event dispatch, which marks the presses the interface takes (<see cref="Devices.Input.MarkOverInterface"/>) before any gameplay step.</summary>
     AfterInput,
 
     /// <summary>Each fixed step, after fixed callbacks: the physics step and its contact callbacks.</summary>

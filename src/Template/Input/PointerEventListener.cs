@@ -11,6 +11,7 @@ namespace Zorv.Template.Input;
 /// one pointer at a time from its down to its up (a second pointer's down takes over). Disabled
 /// while a pointer is held, it raises a release for that pointer, at that pointer's own position:
 /// where its finger is now, or, once the finger is gone, where the listener last saw it.
+/// The event system reaches the element only through a graphic of it that takes raycasts.
 /// </summary>
 public class PointerEventListener : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
