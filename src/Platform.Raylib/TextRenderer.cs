@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
+using Zorv.Platform.Text;
 using Rl = Raylib_cs.Raylib;
 
 namespace Zorv.Platform.Raylib;
@@ -12,8 +13,6 @@ namespace Zorv.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
-    public const string BundledFontFile = "Comfortaa-Bold.ttf";
-
     /// <summary>Glyphs are rasterised once at this size and scaled down, so big HUD text stays crisp.</summary>
     public const int BaseSize = 96;
 
@@ -23,7 +22,7 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public TextRenderer(string? fontPath)
     {
-        string path = fontPath ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts", BundledFontFile);
+        string path = fontPath ?? BundledFont.FilePath;
         if (File.Exists(path))
         {
             int[] codepoints = Codepoints();
