@@ -1,3 +1,4 @@
+using Zorv.Platform.Rendering;
 using Zorv.Platform.Text;
 
 namespace Zorv.Platform.Tests.Text;
@@ -45,5 +46,69 @@ public sealed class RichTextTests
         int length = RichText.WriteVisibleTail(text, skip, rich, buffer, 1);
 
         Assert.Equal(">" + expected, new string(buffer, 0, length));
+    }
+
+    [Theory]
+    [InlineData("<b>", "Bold", false, 3)]
+    [InlineData("</B>", "Bold", true, 4)]
+    [InlineData("<i>x", "Italic", false, 3)]
+    [InlineData("<size=48>", "Size", false, 9)]
+    [InlineData("<size=\"12.5\">", "Size", false, 13)]
+    [InlineData("</size>", "Size", true, 7)]
+    [InlineData("<size=0>", "Other", false, 8)]
+    [InlineData("<size=big>", "Other", false, 10)]
+    [InlineData("<color=#00ff00>", "Color", false, 15)]
+    [InlineData("<color=red>", "Other", false, 11)]
+    [InlineData("<color=#12345>", "Other", false, 14)]
+    [InlineData("</color>", "Color", true, 8)]
+    [InlineData("<sprite=1>", "Other", false, 10)]
+    public void Reads_what_a_tag_does_and_where_it_ends(string text, string kind, bool closing, int end)
+    {
+        Assert.True(RichText.TryReadTag(text, 0, out RichTag tag));
+
+        Assert.Equal(kind, tag.Kind.ToString());
+        Assert.Equal(closing, tag.Closing);
+        Assert.Equal(end, tag.End);
+    }
+
+    [Theory]
+    [InlineData("<size=48>", 48f)]
+    [InlineData("<size=\"12.5\">", 12.5f)]
+    public void A_size_tag_carries_its_pixels(string text, float size)
+    {
+        Assert.True(RichText.TryReadTag(text, 0, out RichTag tag));
+        Assert.Equal(size, tag.Size);
+    }
+
+    [Theory]
+    [InlineData("a < b")]
+    [InlineData("<3")]
+    [InlineData("<b")]
+    [InlineData("<a<b>")]
+    public void A_bracket_that_opens_no_tag_is_a_character(string text)
+    {
+        Assert.False(RichText.TryReadTag(text, 0, out _));
+    }
+
+    [Theory]
+    [InlineData("#FF000080", 255, 0, 0, 128)]
+    [InlineData("#00ff00", 0, 255, 0, 255)]
+    [InlineData("#f80", 255, 136, 0, 255)]
+    [InlineData("#f808", 255, 136, 0, 136)]
+    public void Hex_colours_of_three_four_six_and_eight_digits(string hex, int r, int g, int b, int a)
+    {
+        Assert.True(RichText.TryParseHexColor(hex, out Color color));
+        Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a), color);
+    }
+
+    [Theory]
+    [InlineData("FF0000")]
+    [InlineData("#GG0000")]
+    [InlineData("#12345")]
+    [InlineData("#")]
+    [InlineData("")]
+    public void Text_that_is_no_hex_colour_is_refused(string hex)
+    {
+        Assert.False(RichText.TryParseHexColor(hex, out _));
     }
 }
