@@ -168,7 +168,7 @@ internal static class RichText
     }
 
     /// <summary>Index just after the tag starting at <paramref name="i"/>, or -1 when the '&lt;' starts no tag.</summary>
-    public static int TagEnd(ReadOnlySpan<char> s, int i)
+    private static int TagEnd(ReadOnlySpan<char> s, int i)
     {
         int j = i + 1;
         if (j < s.Length && s[j] == '/') j++;
