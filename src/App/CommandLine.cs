@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Raylib;
 
 namespace Zorv.App;
 
@@ -30,6 +31,17 @@ public sealed record CommandLine
     public int Height { get; init; } = 960;
 
     public string? Benchmark { get; init; }
+
+    /// <summary>Input script to play against the game (read and checked before the game starts).</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Scene of the build list to open instead of the normal start.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The window's frame cap when given; 0 is uncapped. Null leaves <see cref="DefaultFps"/>.</summary>
+    public int? Fps { get; init; }
+
+    public const int DefaultFps = WindowOptions.DefaultFps;
 
     /// <summary>
     /// Set when System.CommandLine answers the command line itself (--help, --version, shell

@@ -30,7 +30,16 @@ public static class CommandLineOptions
             ReadSize, static (c, size) => c with { Width = size.Width, Height = size.Height }),
         OptionEntry.Value<string>("--bench", "NAME", "Run a benchmark and print its figures (NAME: " + string.Join(", ", Benchmarks.Names) + ").",
             ReadBenchmark, static (c, name) => c with { Benchmark = name }, Benchmarks.Names),
+        OptionEntry.Value<string>("--script", "FILE", "Play the input steps in FILE against the game (one a line: wait, tap, hold, drag, key, press, list, screenshot, expect-visible, expect-hidden, quit).",
+            ReadText("--script"), static (c, path) => c with { ScriptPath = path }),
+        OptionEntry.Value<string>("--scene", "NAME", "Open the scene NAME of the build list instead of the normal start.",
+            ReadText("--scene"), static (c, name) => c with { Scene = name }),
+        OptionEntry.Value<int>("--fps", "N", "Cap the window at N frames per second; 0 is uncapped (default " + CommandLine.DefaultFps + ").",
+            ReadFps, static (c, fps) => c with { Fps = fps }),
     ];
+
+    /// <summary>Highest --fps; more than any display shows.</summary>
+    public const int MaxFps = 1000;
 
     /// <summary>The root command built from <see cref="All"/>; it also answers --help and --version.</summary>
     public static RootCommand Root { get; } = CreateRoot();
@@ -42,6 +51,11 @@ public static class CommandLineOptions
     public static string? Check(CommandLine line)
     {
         if (line.ScreenshotPath is not null && line.Headless) return "--screenshot needs the window; it cannot be combined with --headless.";
+        if (line.Fps is not null && line.Headless) return "--fps caps the window; it cannot be combined with --headless (headless frames are fixed steps).";
+        if (line.Benchmark is not null && (line.ScriptPath ?? line.Scene) is not null)
+        {
+            return (line.ScriptPath is not null ? "--script" : "--scene") + " plays the game; it cannot be combined with --bench.";
+        }
         if (line.Benchmark is not null && line.Frames > FrameTimer.MaxFrames)
         {
             return "--frames with --bench is at most " + FrameTimer.MaxFrames + " (every frame's time is kept), not " + line.Frames + ".";
@@ -73,6 +87,11 @@ public static class CommandLineOptions
         // The window writes PNG only; a wrong name is found now, not after the whole run.
         return text.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "--screenshot needs a file name ending in .png, not '" + text + "'.";
     }
+
+    private static string? ReadFps(string text, out int fps) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out fps) && fps <= MaxFps
+            ? null
+            : "--fps needs a whole number from 0 (uncapped) to " + MaxFps + ", not '" + text + "'.";
 
     private static string? ReadSeed(string text, out int seed) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)

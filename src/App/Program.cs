@@ -3,6 +3,7 @@ using Zorv.Bench;
 using Zorv.FameWalk;
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Hosting.Scripting;
 using Zorv.Platform.Raylib;
 using Zorv.Platform.Runtime;
 
@@ -41,7 +42,10 @@ public static class Program
     }
 
     /// <summary>Runs what the command line asked for: a benchmark, the headless game or the window.</summary>
-    public static int Run(CommandLine line)
+    public static int Run(CommandLine line) => Run(line, new FameWalkGame());
+
+    /// <summary>Runs <paramref name="game"/> as the command line asks (a benchmark runs its own game).</summary>
+    public static int Run(CommandLine line, IGame game)
     {
         HostOptions host = line.ToHostOptions();
         if (line.Benchmark is string name)
@@ -50,23 +54,68 @@ public static class Program
             return benchmark.Run(host, line.Frames ?? benchmark.DefaultFrames, Console.Out);
         }
 
-        IGame game = new FameWalkGame();
-        if (line.Headless) return RunHeadless(host, game, line.Frames ?? CommandLine.DefaultHeadlessFrames);
+        // Both are checked before anything starts: a mistake costs no window and no frame.
+        InputScript? script = null;
+        if (line.ScriptPath is string path)
+        {
+            script = InputScript.Load(path, line.Headless, out IReadOnlyList<string> mistakes);
+            if (script is null)
+            {
+                foreach (string mistake in mistakes) Console.Error.WriteLine(CommandLine.ExecutableName + ": " + mistake);
+                return ExitCodes.Usage;
+            }
+        }
+        int firstScene = 0;
+        if (line.Scene is string sceneName && FindScene(game, sceneName, out firstScene) is string unknown)
+        {
+            Console.Error.WriteLine(CommandLine.ExecutableName + ": " + unknown);
+            Console.Error.WriteLine(CommandLine.UsageHint);
+            return ExitCodes.Usage;
+        }
+
+        if (line.Headless)
+        {
+            // With a script the run lasts until it quits, unless --frames says otherwise.
+            int frames = line.Frames ?? (script is null ? CommandLine.DefaultHeadlessFrames : int.MaxValue);
+            return RunHeadless(host, game, frames, firstScene, script);
+        }
 
         using var window = new RaylibHost(host, new WindowOptions
         {
             Frames = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
+            TargetFps = line.Fps ?? WindowOptions.DefaultFps,
         });
-        return window.Run(game);
+        return window.Run(game, firstScene, script);
     }
 
-    /// <summary>Steps <paramref name="game"/> headless for <paramref name="frames"/> frames; <see cref="ExitCodes.Failed"/> and one line when frames kept failing.</summary>
-    public static int RunHeadless(HostOptions options, IGame game, int frames)
+    /// <summary>The build index of the scene named <paramref name="name"/> (exact, else ignoring case); null, or the line that says it is unknown and lists the names.</summary>
+    public static string? FindScene(IGame game, string name, out int index)
+    {
+        IReadOnlyList<string> names = Engine.ReadBuildList(game);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            StringComparison comparison = pass == 0 ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+            for (index = 0; index < names.Count; index++)
+            {
+                if (string.Equals(names[index], name, comparison)) return null;
+            }
+        }
+        index = 0;
+        return "Unknown scene '" + name + "'; the scenes are " + string.Join(", ", names) + ".";
+    }
+
+    /// <summary>
+    /// Steps <paramref name="game"/> headless for <paramref name="frames"/> frames from the scene at
+    /// <paramref name="firstScene"/>, playing <paramref name="script"/> if given. <see cref="ExitCodes.Failed"/>
+    /// and one line when frames kept failing; <see cref="ExitCodes.ScriptFailed"/> and the step's line when a script step failed.
+    /// </summary>
+    public static int RunHeadless(HostOptions options, IGame game, int frames, int firstScene = 0, InputScript? script = null)
     {
         using var host = new HeadlessHost(options);
         Log.Info("Fame Walk " + Application.Version + " headless, data in " + Storage.PersistentDataPath);
-        host.Launch(game);
+        host.Launch(game, firstScene);
+        ScriptRunner? runner = script is null ? null : host.PlayScript(script);
         host.Step(frames);
         if (host.Failure is not null)
         {
@@ -74,6 +123,12 @@ public static class Program
             if (!Log.ConsoleEnabled) Console.Error.WriteLine(CommandLine.ExecutableName + ": " + host.Failure);
             return ExitCodes.Failed;
         }
+        if (runner?.Failure is string failed)
+        {
+            ReportFatal(failed);
+            return ExitCodes.ScriptFailed;
+        }
+        if (runner is { IsRunning: true }) Log.Info("The script stopped at line " + runner.CurrentLine + ": the run's " + frames + " frames were up.");
         Log.Info("Stepped " + Time.FrameCount + " frames.");
         return ExitCodes.Ok;
     }

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Hosting.Scripting;
 using Zorv.Platform.Raylib.Audio;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
@@ -14,9 +15,12 @@ namespace Zorv.Platform.Raylib;
 /// <summary>
 /// Runs the engine in a native window through raylib: a resizable portrait window, the mouse as
 /// the primary pointer (touch 0), the keyboard, the lit world, overlay text and the audio device.
-/// Each frame: sample input, engine step, draw, end of frame. What escapes a frame is logged and
-/// the window goes on; if frames keep failing it closes with one line and <see cref="ExitFailed"/>.
-/// Creating one resets the engine.
+/// Each frame: sample input (an input script, while it runs, drives the pointer instead of the
+/// mouse), engine step, draw, end of frame. Desktop conventions: F11 toggles fullscreen (a
+/// borderless window over the monitor), a resize re-sizes <see cref="Screen"/> so the interface
+/// lays itself out again, and the frame cap is <see cref="WindowOptions.TargetFps"/> unless the
+/// game set its own. What escapes a frame is logged and the window goes on; if frames keep failing
+/// it closes with one line and <see cref="ExitFailed"/>. Creating one resets the engine.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -27,6 +31,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>No display or GL driver: nothing was opened.</summary>
     public const int ExitNoDisplay = 3;
+
+    /// <summary>A step of the input script failed; its line and why were printed.</summary>
+    public const int ExitScriptFailed = 4;
 
     private bool _ran;
     private bool _disposed;
@@ -43,8 +50,12 @@ public sealed class RaylibHost : IDisposable
 
     public WindowOptions Window { get; }
 
-    /// <summary>Opens the window, launches the game and runs it until the window closes, the game quits or the frame limit; returns an exit code.</summary>
-    public int Run(IGame game, int firstScene = 0)
+    /// <summary>
+    /// Opens the window, launches the game at the scene <paramref name="firstScene"/> and runs it,
+    /// playing <paramref name="script"/> if given, until the window closes, the game quits, the
+    /// frame limit or a script step fails; returns an exit code.
+    /// </summary>
+    public int Run(IGame game, int firstScene = 0, InputScript? script = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_ran) throw new InvalidOperationException("A window host runs once; create a new one.");
@@ -67,7 +78,6 @@ public sealed class RaylibHost : IDisposable
         RaylibLog.Install();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (Window.Msaa && QualitySettings.AntiAliasing) flags |= ConfigFlags.Msaa4xHint;
-        if (FrameRate() <= 0) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         RaylibLog.BeginOpening();
         Rl.InitWindow(Options.Width, Options.Height, Window.Title);
@@ -80,7 +90,7 @@ public sealed class RaylibHost : IDisposable
 
         try
         {
-            return RunWindow(game, firstScene);
+            return RunWindow(game, firstScene, script is null ? null : new ScriptRunner(script, EngineScriptScene.Instance, Console.Out));
         }
         finally
         {
@@ -95,7 +105,7 @@ public sealed class RaylibHost : IDisposable
         HostLifetime.Stop();
     }
 
-    private int RunWindow(IGame game, int firstScene)
+    private int RunWindow(IGame game, int firstScene, ScriptRunner? script)
     {
         // Escape belongs to the game (back button), not to raylib's quit.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -116,14 +126,22 @@ public sealed class RaylibHost : IDisposable
         bool screenshotFailed = false;
         int frame = 0;
         long lastStamp = Stopwatch.GetTimestamp();
-        while (!Rl.WindowShouldClose() && !Engine.QuitRequested && guard.Failure is null && !(Window.Frames is int limit && frame >= limit))
+        while (!Rl.WindowShouldClose() && !Engine.QuitRequested && guard.Failure is null && script?.Failure is null
+            && !(Window.Frames is int limit && frame >= limit))
         {
             try
             {
                 if (Rl.IsWindowResized()) SyncScreenSize();
                 ApplyFrameRate();
-                SampleInput();
+                SampleInput(mouse: script is not { IsRunning: true });
+                if (script is not null)
+                {
+                    script.BeforeStep();
+                    if (script.Failure is not null) break;
+                }
                 Engine.Step(Rl.GetFrameTime());
+                // After the step, so a script's "key F11" counts as the key does.
+                if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
                 audioPlayer.Update();
             }
             catch (Exception e)
@@ -139,11 +157,11 @@ public sealed class RaylibHost : IDisposable
                 if (last && Window.ScreenshotPath is not null)
                 {
                     captured = true;
-                    screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath);
+                    screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath, script);
                 }
                 else
                 {
-                    DrawFrame(scene, text, frame, screenshotPath: null);
+                    DrawFrame(scene, text, frame, screenshotPath: null, script);
                 }
             }
             catch (Exception e)
@@ -163,16 +181,25 @@ public sealed class RaylibHost : IDisposable
             if (!Log.ConsoleEnabled) Console.Error.WriteLine("famewalk: " + guard.Failure);
             return ExitFailed;
         }
+        if (script?.Failure is string failed)
+        {
+            ReportFatal(failed);
+            return ExitScriptFailed;
+        }
+        if (script is { IsRunning: true }) Log.Info("The script stopped at line " + script.CurrentLine + " when the window closed.");
 
         // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
-        if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath);
+        if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath, script: null);
 
         Log.Info($"window: {frame} frames, median frame {frameTimes.Median() * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} draws in the last frame");
         return screenshotFailed ? ExitFailed : ExitOk;
     }
 
-    /// <summary>Draws the world and the text; with a path, writes them to it before the swap. False when the screenshot failed.</summary>
-    private static bool DrawFrame(SceneRenderer scene, TextRenderer text, int frame, string? screenshotPath)
+    /// <summary>
+    /// Draws the world and the text; with a path, or a script's screenshot waiting, writes them
+    /// before the swap. False when the screenshot at <paramref name="screenshotPath"/> failed.
+    /// </summary>
+    private static bool DrawFrame(SceneRenderer scene, TextRenderer text, int frame, string? screenshotPath, ScriptRunner? script)
     {
         Rl.BeginDrawing();
         bool ok = true;
@@ -180,11 +207,13 @@ public sealed class RaylibHost : IDisposable
         {
             scene.Render(frame, Screen.Width, Screen.Height);
             text.Draw(frame, Screen.Height);
-            if (screenshotPath is not null)
+            string? scriptShot = script?.PendingScreenshot;
+            if (screenshotPath is not null || scriptShot is not null)
             {
                 // Text sits in rlgl's batch until EndDrawing; the screenshot must include it.
                 Rlgl.DrawRenderBatchActive();
-                ok = WriteScreenshot(screenshotPath);
+                if (screenshotPath is not null) ok = WriteScreenshot(screenshotPath) is null;
+                if (scriptShot is not null) script!.ScreenshotTaken(WriteScreenshot(scriptShot));
             }
         }
         catch
@@ -202,17 +231,30 @@ public sealed class RaylibHost : IDisposable
         return ok;
     }
 
-    private static void SampleInput()
+    /// <summary>The devices into this frame's input; the mouse is left out while a script drives the pointer.</summary>
+    private static void SampleInput(bool mouse)
     {
-        Vector2 mouse = Rl.GetMousePosition();
-        bool held = Rl.IsMouseButtonDown(MouseButton.Left);
-        // raylib counts Y from the top; the engine from the bottom.
-        Input.SubmitPointer(held, new Vector2(mouse.X, Screen.Height - mouse.Y));
+        if (mouse)
+        {
+            Vector2 at = Rl.GetMousePosition();
+            bool held = Rl.IsMouseButtonDown(MouseButton.Left);
+            // raylib counts Y from the top; the engine from the bottom.
+            Input.SubmitPointer(held, new Vector2(at.X, Screen.Height - at.Y));
+        }
         ReadOnlySpan<KeyboardKey> keys = KeyMap.Table;
         for (int k = 1; k < keys.Length; k++) Input.SubmitKey((Key)k, Rl.IsKeyDown(keys[k]));
     }
 
     private static void SyncScreenSize() => Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    // Borderless over the monitor rather than a video-mode change: a portrait window's size is no
+    // mode a monitor has, and the interface lays itself out for whatever size the window gets.
+    private static void ToggleFullscreen()
+    {
+        // The new size arrives as a resize on a later frame.
+        Rl.ToggleBorderlessWindowed();
+        Log.Info(Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "window: fullscreen" : "window: windowed");
+    }
 
     /// <summary>The game's own target when it set one, else the window's.</summary>
     private int FrameRate() => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : Window.TargetFps;
@@ -225,21 +267,27 @@ public sealed class RaylibHost : IDisposable
         Rl.SetTargetFPS(fps);
     }
 
-    private static bool WriteScreenshot(string path)
+    /// <summary>Writes the screen to <paramref name="path"/>; null when written, else the line that says why not (also logged).</summary>
+    private static string? WriteScreenshot(string path)
     {
         if (ScreenshotProblem(path) is string problem)
         {
             Log.Error(problem);
-            return false;
+            return problem;
         }
         string full = Path.GetFullPath(path);
         Image image = Rl.LoadImageFromScreen();
         bool ok = Rl.ExportImage(image, full);
         Rl.UnloadImage(image);
-        if (ok) Log.Info("screenshot: " + full);
+        if (ok)
+        {
+            Log.Info("screenshot: " + full);
+            return null;
+        }
         // The path was fine a moment ago; raylib gives no reason of its own, its log may.
-        else Log.Error("screenshot: raylib could not write " + full + " (see its lines above).");
-        return ok;
+        string failed = "screenshot: raylib could not write " + full + " (see its lines above).";
+        Log.Error(failed);
+        return failed;
     }
 
     /// <summary>Null when a screenshot can be written at <paramref name="path"/> (its directory is created); else the line that says why not.</summary>

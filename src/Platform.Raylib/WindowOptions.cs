@@ -1,6 +1,6 @@
 namespace Zorv.Platform.Raylib;
 
-/// <summary>Settings of the native window: title, frame limit, screenshot, anti-aliasing and frame rate.</summary>
+/// <summary>Settings of the native window: title, frame limit, screenshot, anti-aliasing and frame cap.</summary>
 public sealed record WindowOptions
 {
     public string Title { get; init; } = "Fame Walk";
@@ -14,8 +14,10 @@ public sealed record WindowOptions
     /// <summary>Ask for 4× multisampling (also needs the quality level's anti-aliasing).</summary>
     public bool Msaa { get; init; } = true;
 
-    /// <summary>Frame cap used while the game leaves <see cref="Time.TargetFrameRate"/> at -1; 0 or less means uncapped with vsync.</summary>
-    public int TargetFps { get; init; } = 60;
+    public const int DefaultFps = 60;
+
+    /// <summary>Frame cap used while the game leaves <see cref="Time.TargetFrameRate"/> at -1; 0 or less means uncapped.</summary>
+    public int TargetFps { get; init; } = DefaultFps;
 
     /// <summary>TTF file for overlay text; null uses the bundled font next to the executable.</summary>
     public string? FontPath { get; init; }

@@ -63,6 +63,28 @@ public static class Engine
         SceneManager.LoadNow(Math.Clamp(firstScene, 0, SceneManager.SceneCountInBuild - 1));
     }
 
+    /// <summary>
+    /// The names in <paramref name="game"/>'s build list, in order, for choosing a first scene
+    /// before a host starts: the game registers on a clean engine, which is reset again after.
+    /// Not while a game runs.
+    /// </summary>
+    public static IReadOnlyList<string> ReadBuildList(IGame game)
+    {
+        if (s_launched) throw new InvalidOperationException("The engine is running a game; its build list is SceneManager's.");
+        Reset();
+        try
+        {
+            game.Register();
+            var names = new string[SceneManager.SceneCountInBuild];
+            for (int i = 0; i < names.Length; i++) names[i] = SceneManager.GetSceneNameByBuildIndex(i);
+            return names;
+        }
+        finally
+        {
+            Reset();
+        }
+    }
+
     public static void Quit() => QuitRequested = true;
 
     /// <summary>

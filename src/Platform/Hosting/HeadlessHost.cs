@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
+using Zorv.Platform.Hosting.Scripting;
 
 namespace Zorv.Platform.Hosting;
 
@@ -29,6 +30,21 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Null while the run goes on; once frames kept failing, the one line that says why (no more frames are stepped).</summary>
     public string? Failure => _guard.Failure;
 
+    /// <summary>The input script being played, if any; once one of its steps failed no more frames are stepped.</summary>
+    public ScriptRunner? Script { get; private set; }
+
+    /// <summary>
+    /// Plays <paramref name="script"/> from the next frame on, against <paramref name="scene"/>
+    /// (by default the running game); <c>list</c> prints to <paramref name="output"/> (by default
+    /// the console). A script with a screenshot is refused: there is nothing to take it from.
+    /// </summary>
+    public ScriptRunner PlayScript(InputScript script, IScriptScene? scene = null, TextWriter? output = null)
+    {
+        if (script.NeedsWindow) throw new ArgumentException("A headless host cannot take the script's screenshots.", nameof(script));
+        Script = new ScriptRunner(script, scene ?? EngineScriptScene.Instance, output ?? Console.Out);
+        return Script;
+    }
+
     /// <summary>Registers the game and loads its first scene (no frame is stepped yet).</summary>
     public HeadlessHost Launch(IGame game, int firstScene = 0)
     {
@@ -36,11 +52,19 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    /// <summary>Steps whole frames: engine step, then end of frame; stops early when the game quits or frames keep failing.</summary>
+    /// <summary>
+    /// Steps whole frames: the script's input, engine step, then end of frame; stops early when the
+    /// game quits, frames keep failing or a script step fails.
+    /// </summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Engine.QuitRequested && _guard.Failure is null; i++)
+        for (int i = 0; i < frames && !Stopped; i++)
         {
+            if (Script is not null)
+            {
+                Script.BeforeStep();
+                if (Script.Failure is not null) return;
+            }
             try
             {
                 Engine.Step(FixedDelta);
@@ -59,11 +83,14 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            if (Engine.QuitRequested || _guard.Failure is not null) return false;
+            if (Stopped) return false;
             Step();
         }
         return condition();
     }
+
+    /// <summary>No more frames will be stepped: the game quit, frames kept failing or a script step failed.</summary>
+    public bool Stopped => Engine.QuitRequested || _guard.Failure is not null || Script?.Failure is not null;
 
     /// <summary>Steps frames covering at least <paramref name="seconds"/> of unscaled time.</summary>
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FixedDelta - 1e-4f)));
