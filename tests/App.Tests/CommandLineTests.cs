@@ -20,7 +20,19 @@ public sealed class CommandLineTests
 
         CommandLine window = CommandLine.Parse(["--screenshot", "out/shot.png", "--frames=3"], out _)!;
         Assert.Equal(("out/shot.png", 3, false), (window.ScreenshotPath, window.Frames, window.Headless));
+
+        CommandLine played = CommandLine.Parse(["--script", "steps/run 1.txt", "--scene=ui-gallery", "--fps", "144"], out error)!;
+        Assert.Null(error);
+        Assert.Equal(("steps/run 1.txt", "ui-gallery", (int?)144), (played.ScriptPath, played.Scene, played.Fps));
     }
+
+    [Theory]
+    [InlineData("--fps 0", 0)]
+    [InlineData("--fps=1", 1)]
+    [InlineData("--fps 1000", 1000)]
+    [InlineData("--fps 030", 30)]
+    public void Fps_takes_a_whole_number_with_zero_for_uncapped(string args, int fps) =>
+        Assert.Equal(fps, CommandLine.Parse(args.Split(' '), out _)!.Fps);
 
     [Fact]
     public void Defaults_are_a_portrait_window_with_seed_zero()
@@ -30,6 +42,8 @@ public sealed class CommandLineTests
         Assert.Null(c.Frames);
         Assert.Null(c.Benchmark);
         Assert.Equal((540, 960, 0), (c.Width, c.Height, c.Seed));
+        Assert.Equal(((int?)null, (string?)null, (string?)null), (c.Fps, c.ScriptPath, c.Scene));
+        Assert.Equal(60, CommandLine.DefaultFps);
         Assert.Equal((540, 960, 0, (string?)null), (c.ToHostOptions().Width, c.ToHostOptions().Height, c.ToHostOptions().Seed, c.ToHostOptions().DataDirectory));
     }
 
@@ -52,6 +66,16 @@ public sealed class CommandLineTests
     [InlineData("--data-dir --headless", "--data-dir needs a value.")]
     [InlineData("--data-dir=", "--data-dir needs a value.")]
     [InlineData("--headless --screenshot a.png", "needs the window")]
+    [InlineData("--fps -1", "--fps needs a whole number from 0 (uncapped) to 1000, not '-1'.")]
+    [InlineData("--fps 1001", "not '1001'")]
+    [InlineData("--fps 29.97", "not '29.97'")]
+    [InlineData("--fps", "--fps needs a value.")]
+    [InlineData("--headless --fps 30", "--fps caps the window; it cannot be combined with --headless")]
+    [InlineData("--headless --fps 60", "cannot be combined with --headless")]
+    [InlineData("--script", "--script needs a value.")]
+    [InlineData("--scene=", "--scene needs a value.")]
+    [InlineData("--bench engine --script s.txt", "--script plays the game; it cannot be combined with --bench.")]
+    [InlineData("--bench engine --scene Demo", "--scene plays the game; it cannot be combined with --bench.")]
     public void Mistakes_say_what_is_wrong_in_one_line(string args, string expected)
     {
         Assert.Null(CommandLine.Parse(args.Split(' '), out string? error));
@@ -78,6 +102,9 @@ public sealed class CommandLineTests
     [InlineData("--seed", "--seed 1 --seed -1")]
     [InlineData("--size", "--size 600x800 --size=800x600")]
     [InlineData("--bench", "--bench engine --bench engine")]
+    [InlineData("--script", "--script a.txt --script b.txt")]
+    [InlineData("--scene", "--scene Demo --scene=Demo")]
+    [InlineData("--fps", "--fps 30 --fps 0")]
     public void An_option_with_a_value_given_twice_is_refused_with_status_two_naming_it(string option, string args)
     {
         (int status, string output, string errors) = Capture(() => Program.Main(args.Split(' ')));
