@@ -84,7 +84,7 @@ public static class Program
         {
             Frames = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
-            TargetFps = line.Fps ?? WindowOptions.DefaultFps,
+            TargetFps = line.Fps,
         });
         return window.Run(game, firstScene, script);
     }

@@ -18,9 +18,9 @@ namespace Zorv.Platform.Raylib;
 /// Each frame: sample input (an input script, while it runs, drives the pointer instead of the
 /// mouse), engine step, draw, end of frame. Desktop conventions: F11 toggles fullscreen (a
 /// borderless window over the monitor), a resize re-sizes <see cref="Screen"/> so the interface
-/// lays itself out again, and the frame cap is <see cref="WindowOptions.TargetFps"/> unless the
-/// game set its own. What escapes a frame is logged and the window goes on; if frames keep failing
-/// it closes with one line and <see cref="ExitFailed"/>. Creating one resets the engine.
+/// lays itself out again, and the frame cap is <see cref="WindowOptions.FrameCap"/>. What escapes
+/// a frame is logged and the window goes on; if frames keep failing it closes with one line and
+/// <see cref="ExitFailed"/>. Creating one resets the engine.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -256,8 +256,7 @@ public sealed class RaylibHost : IDisposable
         Log.Info(Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "window: fullscreen" : "window: windowed");
     }
 
-    /// <summary>The game's own target when it set one, else the window's.</summary>
-    private int FrameRate() => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : Window.TargetFps;
+    private int FrameRate() => Window.FrameCap(Time.TargetFrameRate);
 
     private void ApplyFrameRate()
     {

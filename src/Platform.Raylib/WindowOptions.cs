@@ -16,8 +16,14 @@ public sealed record WindowOptions
 
     public const int DefaultFps = 60;
 
-    /// <summary>Frame cap used while the game leaves <see cref="Time.TargetFrameRate"/> at -1; 0 or less means uncapped.</summary>
-    public int TargetFps { get; init; } = DefaultFps;
+    /// <summary>
+    /// The frame cap the user chose, 0 or less for uncapped; it wins over the game's
+    /// <see cref="Time.TargetFrameRate"/>. Null: the game's rate, or <see cref="DefaultFps"/> while the game leaves it at -1.
+    /// </summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Frames per second to cap at (0 or less: uncapped) while the game asks for <paramref name="gameTarget"/> (-1: none).</summary>
+    public int FrameCap(int gameTarget) => TargetFps ?? (gameTarget > 0 ? gameTarget : DefaultFps);
 
     /// <summary>TTF file for overlay text; null uses the bundled font next to the executable.</summary>
     public string? FontPath { get; init; }
