@@ -134,7 +134,25 @@ public abstract class Behaviour : Component
         Awake();
     }
 
-    internal void RunEnable() => OnEnable();
+    internal void RunEnable()
+    {
+        OnEngineEnable();
+        OnEnable();
+    }
+
+    /// <summary>
+    /// Engine bookkeeping of built-in behaviours (the UI registers its pieces here), run just
+    /// before <see cref="OnEnable"/> and just after <see cref="OnDisable"/>, so subclasses that
+    /// override those never have to call the base.
+    /// </summary>
+    internal virtual void OnEngineEnable()
+    {
+    }
+
+    /// <inheritdoc cref="OnEngineEnable"/>
+    internal virtual void OnEngineDisable()
+    {
+    }
 
     internal void RunStart()
     {
@@ -151,7 +169,14 @@ public abstract class Behaviour : Component
     internal void RunDisable()
     {
         StopAllRoutines();
-        OnDisable();
+        try
+        {
+            OnDisable();
+        }
+        finally
+        {
+            OnEngineDisable();
+        }
     }
 
     internal override void RunDestroy() => OnDestroy();

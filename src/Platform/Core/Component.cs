@@ -35,6 +35,24 @@ public abstract class Component : EngineObject
     {
     }
 
+    // Hierarchy notifications, run inline while the hierarchy changes: overrides only mark their
+    // own state dirty (the UI follows its tree through them) and never change the hierarchy.
+
+    /// <summary>This object, or one above it, moved under another parent.</summary>
+    internal virtual void OnTransformParentChanged()
+    {
+    }
+
+    /// <summary>A child was added, removed or moved among its siblings.</summary>
+    internal virtual void OnTransformChildrenChanged()
+    {
+    }
+
+    /// <summary>The object became active or inactive in the hierarchy (before behaviours get their enable or disable step).</summary>
+    internal virtual void OnActiveInHierarchyChanged()
+    {
+    }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);

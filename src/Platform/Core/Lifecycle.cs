@@ -94,6 +94,7 @@ internal static class Lifecycle
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
+            c.OnActiveInHierarchyChanged();
             if (!c.Awoken || c is Behaviour) woken.Add(c);
         }
         List<Transform> children = obj.Transform.Children;
@@ -111,6 +112,7 @@ internal static class Lifecycle
         // Copies, since a disable step may destroy its own component or a child object.
         List<Component> components = ScratchLists.RentComponents();
         components.AddRange(obj.Components);
+        for (int i = 0; i < components.Count; i++) components[i].OnActiveInHierarchyChanged();
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour b) Disable(b);

@@ -20,6 +20,9 @@ public class Transform : Component
     private bool _worldDirty;
     private bool _inverseDirty;
 
+    // One counter for the whole engine, so "changed since then" is a single comparison along a path.
+    private static long s_changeCounter;
+
     public Transform? Parent => _parent;
 
     /// <summary>The top of this transform's hierarchy (itself when it has no parent).</summary>
@@ -37,13 +40,20 @@ public class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Engine-wide counter value at this transform's last own change (local position, rotation,
+    /// scale or parent). Changes above it do not move it, so the UI can tell whether a graphic
+    /// moved relative to its canvas by comparing the stamps on the path between them.
+    /// </summary>
+    internal long ChangeStamp { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
             _localPosition = value;
-            MarkDirty();
+            Changed();
         }
     }
 
@@ -53,7 +63,7 @@ public class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            Changed();
         }
     }
 
@@ -63,7 +73,7 @@ public class Transform : Component
         set
         {
             _localScale = value;
-            MarkDirty();
+            Changed();
         }
     }
 
@@ -184,6 +194,7 @@ public class Transform : Component
             worldScale = LossyScale;
         }
 
+        Transform? oldParent = _parent;
         if (_parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
         _parent = parent;
@@ -202,7 +213,10 @@ public class Transform : Component
             _localScale = MathUtil.SafeDivide(worldScale, parentScale);
             _localPosition = parent is null ? worldPos : parent.InverseTransformPoint(worldPos);
         }
-        MarkDirty();
+        Changed();
+        NotifyParentChanged();
+        oldParent?.NotifyChildrenChanged();
+        parent?.NotifyChildrenChanged();
         Lifecycle.RefreshActivation(SceneObject);
     }
 
@@ -219,6 +233,7 @@ public class Transform : Component
             }
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+            _parent.NotifyChildrenChanged();
         }
     }
 
@@ -254,9 +269,31 @@ public class Transform : Component
 
     internal void DetachForDestroy()
     {
+        Transform? oldParent = _parent;
         if (_parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
         else _parent._children.Remove(this);
         _parent = null;
+        oldParent?.NotifyChildrenChanged();
+    }
+
+    // Every component of the moved subtree hears it: a canvas or a layout above may have changed for any of them.
+    private void NotifyParentChanged()
+    {
+        List<Component> components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) components[i].OnTransformParentChanged();
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyParentChanged();
+    }
+
+    private void NotifyChildrenChanged()
+    {
+        List<Component> components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++) components[i].OnTransformChildrenChanged();
+    }
+
+    private void Changed()
+    {
+        ChangeStamp = ++s_changeCounter;
+        MarkDirty();
     }
 
     private void MarkDirty()

@@ -15,6 +15,12 @@ public static class UiTweens
     private static readonly TweenValue s_height = new SubjectValue<IRectTarget>(
         static r => new Vector4(r.SizeDelta.Y, 0f, 0f, 0f), static (r, v) => r.SizeDelta = new Vector2(r.SizeDelta.X, v.X));
 
+    private static readonly TweenValue s_size = new SubjectValue<IRectTarget>(
+        static r => new Vector4(r.SizeDelta, 0f, 0f), static (r, v) => r.SizeDelta = new Vector2(v.X, v.Y));
+
+    private static readonly TweenValue s_fill = new SubjectValue<IFillTarget>(
+        static f => new Vector4(f.FillAmount, 0f, 0f, 0f), static (f, v) => f.FillAmount = v.X);
+
     private static readonly TweenValue s_color = new SubjectValue<IColorTarget>(
         static c => c.TweenColor, static (c, v) => c.TweenColor = v);
 
@@ -27,6 +33,14 @@ public static class UiTweens
     /// <summary>The height of the rectangle (size delta Y); the width stays.</summary>
     public static Tweener TweenHeight(this IRectTarget rect, float to, float duration) =>
         Spawn(s_height, rect, new Vector4(to, 0f, 0f, 0f), duration);
+
+    /// <summary>Width and height together (the size delta).</summary>
+    public static Tweener TweenSize(this IRectTarget rect, Vector2 to, float duration) =>
+        Spawn(s_size, rect, new Vector4(to, 0f, 0f), duration);
+
+    /// <summary>The fill amount, 0 to 1.</summary>
+    public static Tweener TweenFillAmount(this IFillTarget target, float to, float duration) =>
+        Spawn(s_fill, target, new Vector4(to, 0f, 0f, 0f), duration);
 
     /// <summary>All four channels, RGBA in X, Y, Z, W.</summary>
     public static Tweener TweenColor(this IColorTarget target, Vector4 to, float duration) =>

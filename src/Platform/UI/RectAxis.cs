@@ -1,0 +1,7 @@
+namespace Zorv.Platform.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}
