@@ -21,6 +21,9 @@ public static class UiTweens
     private static readonly TweenValue s_fill = new SubjectValue<IFillTarget>(
         static f => new Vector4(f.FillAmount, 0f, 0f, 0f), static (f, v) => f.FillAmount = v.X);
 
+    private static readonly TweenValue s_alpha = new SubjectValue<IAlphaTarget>(
+        static a => new Vector4(a.Alpha, 0f, 0f, 0f), static (a, v) => a.Alpha = v.X);
+
     private static readonly TweenValue s_color = new SubjectValue<IColorTarget>(
         static c => c.TweenColor, static (c, v) => c.TweenColor = v);
 
@@ -41,6 +44,10 @@ public static class UiTweens
     /// <summary>The fill amount, 0 to 1.</summary>
     public static Tweener TweenFillAmount(this IFillTarget target, float to, float duration) =>
         Spawn(s_fill, target, new Vector4(to, 0f, 0f, 0f), duration);
+
+    /// <summary>The opacity of a whole group.</summary>
+    public static Tweener TweenAlpha(this IAlphaTarget target, float to, float duration) =>
+        Spawn(s_alpha, target, new Vector4(to, 0f, 0f, 0f), duration);
 
     /// <summary>All four channels, RGBA in X, Y, Z, W.</summary>
     public static Tweener TweenColor(this IColorTarget target, Vector4 to, float duration) =>

@@ -1,4 +1,5 @@
 using Zorv.Platform.Core;
+using Zorv.Platform.Tweening;
 
 namespace Zorv.Platform.UI;
 
@@ -9,7 +10,7 @@ namespace Zorv.Platform.UI;
 /// graphics below. A group with <see cref="IgnoreParentGroups"/> starts afresh: the groups above
 /// it no longer count for its subtree.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAlphaTarget
 {
     private float _alpha = 1f;
     private bool _interactable = true;
