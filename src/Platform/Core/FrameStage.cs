@@ -18,6 +18,6 @@ public enum FrameStage
     /// <summary>After tweens: animators and their events.</summary>
     Animation,
 
-    /// <summary>After late callbacks: placing the main camera.</summary>
+    /// <summary>After late callbacks: placing the main camera; the UI's canvas update (layouts, draw lists), which hosts may run again just before drawing.</summary>
     AfterLate,
 }

@@ -225,6 +225,7 @@ public sealed class Canvas : Behaviour
 
     internal override void OnEngineEnable()
     {
+        _ = RectTransform;
         EnableSequence = CanvasUpdate.NextEnableSequence();
         CanvasUpdate.AddCanvas(this);
     }

@@ -112,7 +112,12 @@ public abstract class Graphic : Behaviour, IColorTarget, IRectListener
 
     void IRectListener.OnRectChanged() => SetVerticesDirty();
 
-    internal override void OnEngineEnable() => CanvasUpdate.MarkContentDirty(Transform);
+    internal override void OnEngineEnable()
+    {
+        // Made now rather than in the middle of a canvas update that first asks for it.
+        _ = RectTransform;
+        CanvasUpdate.MarkContentDirty(Transform);
+    }
 
     internal override void OnEngineDisable() => CanvasUpdate.MarkContentDirty(Transform);
 }

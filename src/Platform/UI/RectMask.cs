@@ -16,7 +16,11 @@ public sealed class RectMask : Behaviour, IRectListener
 
     void IRectListener.OnRectChanged() => CanvasUpdate.MarkContentDirty(Transform);
 
-    internal override void OnEngineEnable() => CanvasUpdate.MarkContentDirty(Transform);
+    internal override void OnEngineEnable()
+    {
+        _ = RectTransform;
+        CanvasUpdate.MarkContentDirty(Transform);
+    }
 
     internal override void OnEngineDisable() => CanvasUpdate.MarkContentDirty(Transform);
 }

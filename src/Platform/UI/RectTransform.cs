@@ -206,6 +206,9 @@ public sealed class RectTransform : Component, IRectTarget
     public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local) =>
         RectTransformUtility.ScreenPointToLocalPoint(this, screenPoint, Canvas?.RootCanvas.EventCamera, out local);
 
+    /// <summary>Where the rect lies on screen (pixels from the bottom-left), seen through its canvas's camera: a script taps a button's centre so.</summary>
+    public Rect GetScreenRect() => RectTransformUtility.GetScreenRect(this, Canvas?.RootCanvas.EventCamera);
+
     /// <summary>Recomputes the rect and the transform's local X and Y if something changed (also the parent's, first).</summary>
     internal void Resolve()
     {

@@ -63,6 +63,21 @@ public static class RectTransformUtility
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>The bounds on screen (pixels from the bottom-left) of the rect's corners seen through <paramref name="camera"/>.</summary>
+    public static Rect GetScreenRect(RectTransform rect, Camera? camera)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            Vector2 p = WorldToScreenPoint(camera, corners[i]);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     /// <summary>Inside or on the edge: a tap on the border line of a button counts.</summary>
     internal static bool Contains(Rect r, Vector2 p) => p.X >= r.XMin && p.X <= r.XMax && p.Y >= r.YMin && p.Y <= r.YMax;
 }

@@ -8,7 +8,8 @@ namespace Zorv.Platform.UI;
 /// drawing order: world-space canvases, then camera-space, then overlays, each group by sorting
 /// order (draw them after the 3D world, overlays last). Index it with a for loop: a foreach over
 /// the interface would allocate. Call <see cref="Canvas.ForceUpdateCanvases"/> first when the UI
-/// may have changed since the frame's canvas update (it returns at once when nothing did).
+/// may have changed since the frame's canvas update (it returns at once when nothing did); the
+/// queries by object and name here do that themselves.
 /// </summary>
 public static class UiDrawList
 {
@@ -20,6 +21,7 @@ public static class UiDrawList
     /// <summary>True when a graphic on <paramref name="obj"/> or below it is drawn (<see cref="UiDrawItem.IsDrawn"/>).</summary>
     public static bool IsDrawn(SceneObject obj)
     {
+        Canvas.ForceUpdateCanvases();
         List<CanvasDrawData> list = CanvasUpdate.DrawList;
         for (int c = 0; c < list.Count; c++)
         {
@@ -50,6 +52,7 @@ public static class UiDrawList
     public static int FindDrawn(string name, List<Graphic>? results, StringComparison comparison = StringComparison.OrdinalIgnoreCase)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Canvas.ForceUpdateCanvases();
         int found = 0;
         List<CanvasDrawData> list = CanvasUpdate.DrawList;
         for (int c = 0; c < list.Count; c++)
@@ -73,6 +76,7 @@ public static class UiDrawList
     /// <summary>Appends every drawn graphic, in drawing order (bottom first).</summary>
     public static void GetDrawn(List<Graphic> results)
     {
+        Canvas.ForceUpdateCanvases();
         List<CanvasDrawData> list = CanvasUpdate.DrawList;
         for (int c = 0; c < list.Count; c++)
         {

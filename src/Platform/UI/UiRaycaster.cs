@@ -36,8 +36,10 @@ public static class UiRaycaster
         for (int c = list.Count - 1; c >= 0; c--)
         {
             CanvasDrawData data = list[c];
-            if (!data.ScreenToCanvasPoint(screenPoint, out Vector2 canvasPoint)) continue;
             Camera? camera = data.Camera;
+            // A world canvas with no camera to see it is not on screen.
+            if (camera is null && data.RenderMode == RenderMode.WorldSpace) continue;
+            if (!data.ScreenToCanvasPoint(screenPoint, out Vector2 canvasPoint)) continue;
             ReadOnlySpan<UiDrawItem> items = data.Items;
             for (int i = items.Length - 1; i >= 0; i--)
             {

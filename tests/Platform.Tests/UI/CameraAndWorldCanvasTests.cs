@@ -36,6 +36,7 @@ public sealed class CameraAndWorldCanvasTests : UiTestBase
         AssertVector(new Vector2(345f, 130f), RectTransformUtility.WorldToScreenPoint(camera, corners[2]));
         Assert.True(button.ContainsScreenPoint(new Vector2(200f, 100f)));
         Assert.False(button.ContainsScreenPoint(new Vector2(190f, 100f)));
+        AssertRect(new Rect(195f, 70f, 150f, 60f), button.GetScreenRect());
         AssertRect(new Rect(195f, 70f, 150f, 60f), data.CanvasToScreenRect(new Rect(-150f, -820f, 300f, 120f)));
 
         // The canvas follows its camera; the geometry in canvas space stays as it was.
@@ -86,6 +87,20 @@ public sealed class CameraAndWorldCanvasTests : UiTestBase
         // Root-canvas space maps through the canvas's transform and the camera.
         CanvasDrawData data = canvas.DrawData!;
         AssertVector(centre, data.CanvasToScreenPoint(new Vector3(50f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void A_world_canvas_with_no_camera_to_see_it_takes_no_rays()
+    {
+        var obj = new SceneObject("sign");
+        Canvas canvas = obj.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(2000f, 2000f);
+        AddUnder<Image>("icon", canvas, new Vector2(2000f, 2000f));
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Null(canvas.EventCamera);
+        Assert.False(UiRaycaster.IsOverUi(new Vector2(10f, 10f)));
     }
 
     [Fact]

@@ -197,6 +197,19 @@ public sealed class DrawListTests : UiTestBase
         Assert.Equal(0.25f, nested.DrawData.Items[0].Alpha);
     }
 
+    [Fact]
+    public void A_graphic_added_to_a_plain_object_gets_its_rect_transform_at_once_and_draws()
+    {
+        Canvas canvas = NewCanvas();
+        var obj = new SceneObject("plain", canvas.Transform);
+        Image image = obj.AddComponent<Image>();
+
+        Assert.NotNull(obj.GetComponent<RectTransform>());
+        Assert.Same(obj.GetComponent<RectTransform>(), image.RectTransform);
+        Assert.True(UiDrawList.IsDrawn("plain"));
+        AssertRect(new Rect(245f, 455f, 50f, 50f), WorldRect(image.RectTransform));
+    }
+
     private static string[] Names(IReadOnlyList<CanvasDrawData> list)
     {
         var names = new string[list.Count];

@@ -40,6 +40,7 @@ public abstract class LayoutController : Behaviour
 
     internal override void OnEngineEnable()
     {
+        _ = RectTransform;
         SetDirty();
         LayoutRebuilder.MarkParentLayoutForRebuild(Transform);
     }
