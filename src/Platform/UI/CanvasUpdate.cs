@@ -38,6 +38,9 @@ internal static class CanvasUpdate
     /// <summary>Grows whenever the draw list's order or any canvas's draw data changed.</summary>
     public static int Version { get; private set; }
 
+    /// <summary>True while a layout controller sets rects: the sizes it sets are its own doing, not news for it.</summary>
+    public static bool ApplyingLayout { get; private set; }
+
     public static void Run()
     {
         if (s_running) return;
@@ -150,7 +153,16 @@ internal static class CanvasUpdate
             for (int i = 0; i < s_layoutWork.Count; i++)
             {
                 LayoutController c = s_layoutWork[i];
-                if (c.IsActiveAndEnabled) c.ApplyLayout();
+                if (!c.IsActiveAndEnabled) continue;
+                ApplyingLayout = true;
+                try
+                {
+                    c.ApplyLayout();
+                }
+                finally
+                {
+                    ApplyingLayout = false;
+                }
             }
             s_layoutWork.Clear();
         }
@@ -203,6 +215,7 @@ internal static class CanvasUpdate
         s_layoutWork.Clear();
         s_treeDirty = false;
         s_running = false;
+        ApplyingLayout = false;
         Version = 0;
     }
 

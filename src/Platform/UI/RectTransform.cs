@@ -279,6 +279,8 @@ public sealed class RectTransform : Component, IRectTarget
     private void OnRectChanged()
     {
         MarkChildrenDirty();
+        // A child resized by code makes its layout group place its siblings again.
+        if (!CanvasUpdate.ApplyingLayout) LayoutRebuilder.MarkParentLayoutForRebuild(Transform);
         List<Component> components = SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -138,6 +138,16 @@ public sealed class LayoutGroupTests : UiTestBase
         // 180 wide in all, pushed right: a from x 70, b from x 190 (of 250); heights centred.
         AssertRect(new Rect(70f, -20f, 100f, 40f), ParentSpaceRect(a));
         AssertRect(new Rect(190f, -40f, 60f, 80f), ParentSpaceRect(b));
+
+        // Resizing a child by code moves its siblings along.
+        a.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 140f);
+        Host.Step();
+        AssertRect(new Rect(30f, -20f, 140f, 40f), ParentSpaceRect(a));
+        AssertRect(new Rect(190f, -40f, 60f, 80f), ParentSpaceRect(b));
+        b.SizeDelta = new Vector2(100f, 80f);
+        Host.Step();
+        AssertRect(new Rect(-10f, -20f, 140f, 40f), ParentSpaceRect(a));
+        AssertRect(new Rect(150f, -40f, 100f, 80f), ParentSpaceRect(b));
     }
 
     [Fact]
