@@ -60,8 +60,10 @@ public sealed class DrawListTests : UiTestBase
         Assert.Equal((Graphic.WhiteTexture, 24, 6), (batches[2].Texture, batches[2].IndexStart, batches[2].IndexCount));
         Assert.Equal((3, 1), (batches[1].FirstItem, batches[1].ItemCount));
 
-        // Moving c to the front of its siblings and b out of the tree reorders the list.
+        // Moving c in front of its sibling draws it first; taking b out of the tree drops it.
         c.Transform.SetAsFirstSibling();
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(["a", "c", "b", "d", "e"], ItemNames(data));
         b.SceneObject.SetActive(false);
         Canvas.ForceUpdateCanvases();
         Assert.Equal(["a", "c", "d", "e"], ItemNames(data));
@@ -195,6 +197,24 @@ public sealed class DrawListTests : UiTestBase
         group.Alpha = 0.25f;
         Canvas.ForceUpdateCanvases();
         Assert.Equal(0.25f, nested.DrawData.Items[0].Alpha);
+    }
+
+    [Fact]
+    public void A_graphic_moved_to_another_canvas_draws_there_in_that_canvas_space()
+    {
+        Canvas left = NewCanvas("left");
+        Canvas right = NewCanvas("right", sortingOrder: 1);
+        RectTransform holder = NewRect("holder", right, new Vector2(200f, 200f), new Vector2(100f, 0f));
+        Image image = AddUnder<Image>("image", left, new Vector2(100f, 100f));
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(1, left.DrawData!.Items.Length);
+
+        image.Transform.SetParent(holder.Transform, keepWorldPlacement: false);
+        Canvas.ForceUpdateCanvases();
+
+        Assert.Equal(0, left.DrawData.Items.Length);
+        Assert.Equal(image, right.DrawData!.Items[0].Graphic);
+        Assert.Equal(new Vector3(50f, -50f, 0f), right.DrawData.Vertices[0].Position);
     }
 
     [Fact]

@@ -82,9 +82,11 @@ public sealed class LayoutGroupTests : UiTestBase
         Assert.Equal(920f, content.Rect.Height, Tolerance);
 
         EngineObject.DestroyImmediate(cells[13].SceneObject);
-        cells[0].Transform.SetAsLastSibling();
         Host.Step();
         Assert.Equal(700f, content.Rect.Height, Tolerance);
+
+        cells[0].Transform.SetAsLastSibling();
+        Host.Step();
         AssertRect(new Rect(-540f + 30f, -30f - 200f, 200f, 200f), ParentSpaceRect(cells[2]));
         AssertRect(new Rect(-540f + 30f + 660f, -30f - 200f - 440f, 200f, 200f), ParentSpaceRect(cells[0]));
     }
