@@ -9,6 +9,8 @@ using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
 using Zorv.Platform.Tweening;
+using Zorv.Platform.UI;
+using Zorv.Platform.UI.Sprites;
 using Zorv.Template.Core;
 using Zorv.Template.Input;
 using Zorv.Template.Modules.Animation;
@@ -94,6 +96,14 @@ public sealed class EngineResetTests
                 QualitySettings.Level = 0;
             }, () => !RenderSettings.Fog && QualitySettings.Level == QualitySettings.Names.Count - 1
                 && Camera.Main is null && Light.Main is null && Renderer.All.Count == 0),
+            ("canvases", () =>
+            {
+                var canvas = new SceneObject(Probe + " canvas");
+                canvas.AddComponent<Canvas>();
+                new SceneObject(Probe + " image", canvas.Transform).AddComponent<Image>();
+                Canvas.ForceUpdateCanvases();
+            }, () => UiDrawList.Canvases.Count == 0 && UiDrawList.Version == 0 && !CanvasUpdate.ApplyingLayout),
+            ("procedural sprites", () => UiSprites.Icon(UiIcon.Star), () => UiSprites.Pages.Count == 0),
             ("preferences", () => Preferences.SetInt(Probe, 1), () => !Preferences.IsDirty && !Preferences.HasKey(Probe)),
             ("storage", () =>
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorv.Platform.Core;
+using Zorv.Platform.Text;
 using Zorv.Platform.UI;
 using Zorv.Platform.UI.Layout;
 

@@ -1,4 +1,5 @@
 using Zorv.Platform.Core;
+using Zorv.Platform.Text;
 
 namespace Zorv.Platform.UI.Layout;
 
@@ -25,7 +26,7 @@ public abstract class LayoutGroup : LayoutController, ILayoutElement, IRectListe
         set => Set(ref _padding, value);
     }
 
-    /// <summary>Where the children sit when they leave room.</summary>
+    /// <summary>Where the children sit when they leave room (the nine places labels align their text to as well).</summary>
     public TextAnchor ChildAlignment
     {
         get => _childAlignment;
