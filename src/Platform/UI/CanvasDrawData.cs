@@ -10,7 +10,8 @@ namespace Zorv.Platform.UI;
 /// triangles in one vertex and index buffer in root-canvas space (colours already multiplied by
 /// the canvas groups' alpha), and <see cref="Batches"/> of consecutive triangles sharing a
 /// texture and a clip. Rebuilt only when something in it changed; <see cref="Version"/> grows
-/// each time, so a renderer that keeps GPU buffers refills them only then.
+/// each time, so a renderer that keeps GPU buffers refills them only then. Graphics the host
+/// draws itself (<see cref="Graphic.IsDrawnByHost"/>) take a batch of their own in that order.
 /// <para>
 /// Root-canvas space is the root canvas's own space: for an overlay its centre is the middle of
 /// the screen and <see cref="CanvasToWorld"/> takes it to screen pixels from the bottom-left.
@@ -224,7 +225,16 @@ public sealed class CanvasDrawData
             && (!state.IsClipped || Overlaps(bounds, state.Clip))
             && (!_screenSpace || Overlaps(bounds, _screenRect));
         int vertexCount = 0, indexCount = 0;
-        if (drawn)
+        if (drawn && g.IsDrawnByHost)
+        {
+            if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
+            _batches[_batchCount++] = new UiBatch(null, _indexCount, 0, state.IsClipped, state.IsClipped ? state.Clip : default)
+            {
+                FirstItem = _itemCount,
+                HostGraphic = g,
+            };
+        }
+        else if (drawn)
         {
             vertexCount = source.Length;
             indexCount = mesh.IndexCount;

@@ -54,6 +54,14 @@ public abstract class Graphic : Behaviour, IColorTarget, IRectListener
     /// <summary>The texture the mesh's UVs refer to.</summary>
     public virtual Texture MainTexture => WhiteTexture;
 
+    /// <summary>
+    /// True for a graphic the window host draws itself, as text labels are (their glyph atlases
+    /// live in the host). Its mesh still tells where it is and whether it shows anything (a label
+    /// fills one quad per glyph box), but its triangles are not put in the canvas buffers: the
+    /// draw data gives it a batch of its own in drawing order (<see cref="UiBatch.HostGraphic"/>).
+    /// </summary>
+    public virtual bool IsDrawnByHost => false;
+
     /// <summary>The texture holding the UI's white block (the first page of the procedural sprite atlas).</summary>
     public static Texture WhiteTexture => UiSprites.White.Texture;
 

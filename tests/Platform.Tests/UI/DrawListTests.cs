@@ -230,6 +230,47 @@ public sealed class DrawListTests : UiTestBase
         AssertRect(new Rect(245f, 455f, 50f, 50f), WorldRect(image.RectTransform));
     }
 
+    [Fact]
+    public void A_graphic_the_host_draws_keeps_its_place_in_the_order_without_triangles_in_the_buffers()
+    {
+        Canvas canvas = NewCanvas();
+        AddUnder<Image>("under", canvas, new Vector2(100f, 100f));
+        GlyphBoxes label = AddUnder<GlyphBoxes>("label", canvas, new Vector2(300f, 80f));
+        AddUnder<Image>("over", canvas, new Vector2(100f, 100f));
+        Canvas.ForceUpdateCanvases();
+
+        CanvasDrawData data = canvas.DrawData!;
+        ReadOnlySpan<UiBatch> batches = data.Batches;
+        Assert.Equal(3, batches.Length);
+        Assert.Equal(label, batches[1].HostGraphic);
+        Assert.Null(batches[1].Texture);
+        Assert.Equal((1, 1, 0), (batches[1].FirstItem, batches[1].ItemCount, batches[1].IndexCount));
+        Assert.Equal((Graphic.WhiteTexture, 6, 6), (batches[2].Texture, batches[2].IndexStart, batches[2].IndexCount));
+        Assert.Equal(8, data.Vertices.Length);
+        Assert.True(data.Items[1].IsDrawn);
+        AssertRect(new Rect(-150f, -40f, 120f, 80f), data.Items[1].Bounds);
+        Assert.True(UiDrawList.IsDrawn("label"));
+
+        label.Glyphs = 0;
+        label.SetVerticesDirty();
+        Canvas.ForceUpdateCanvases();
+        Assert.False(UiDrawList.IsDrawn("label"));
+        Assert.Equal(1, data.Batches.Length);
+    }
+
+    private sealed class GlyphBoxes : Graphic
+    {
+        public int Glyphs { get; set; } = 3;
+
+        public override bool IsDrawnByHost => true;
+
+        protected override void OnPopulateMesh(UiMesh mesh)
+        {
+            Rect r = GetPixelAdjustedRect();
+            for (int i = 0; i < Glyphs; i++) mesh.AddQuad(new Rect(r.X + 40f * i, r.Y, 40f, r.Height), Color, WhiteUv);
+        }
+    }
+
     private static string[] Names(IReadOnlyList<CanvasDrawData> list)
     {
         var names = new string[list.Count];
