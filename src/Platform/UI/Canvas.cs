@@ -169,13 +169,13 @@ public sealed class Canvas : Behaviour
         RectTransform rt = RectTransform;
         if (mode == RenderMode.WorldSpace)
         {
-            rt.DrivenByCanvas = false;
+            rt.SetDrivenByCanvas(false);
             return false;
         }
         if (GetComponent<CanvasScaler>() is { IsActiveAndEnabled: true } scaler) _scaleFactor = scaler.ComputeScaleFactor(Screen.Width, Screen.Height);
         float scale = _scaleFactor;
         var screen = new Vector2(Screen.Width, Screen.Height);
-        rt.DrivenByCanvas = true;
+        rt.SetDrivenByCanvas(true);
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(0.5f, 0.5f);
@@ -233,6 +233,6 @@ public sealed class Canvas : Behaviour
     internal override void OnEngineDisable()
     {
         CanvasUpdate.RemoveCanvas(this);
-        if (RectTransform.DrivenByCanvas) RectTransform.DrivenByCanvas = false;
+        RectTransform.SetDrivenByCanvas(false);
     }
 }

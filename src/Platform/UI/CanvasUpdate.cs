@@ -121,6 +121,8 @@ internal static class CanvasUpdate
             Canvas c = s_canvases[i];
             c.NestingDepth = 0;
             for (Canvas? p = c.ParentCanvas; p is not null; p = p.ParentCanvas) c.NestingDepth++;
+            // A canvas nested under another is laid out by its rect like any element.
+            if (c.NestingDepth > 0) c.RectTransform.SetDrivenByCanvas(false);
             bool sorts = c.NestingDepth == 0 || c.OverrideSorting;
             c.SortingCanvas = sorts ? c : null;
             if (!sorts) continue;

@@ -144,7 +144,15 @@ public sealed class RectTransform : Component, IRectTarget
     public static RectTransform Of(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
 
     /// <summary>Set while a screen-space root canvas places this transform itself.</summary>
-    internal bool DrivenByCanvas { get; set; }
+    internal bool DrivenByCanvas { get; private set; }
+
+    /// <summary>A canvas takes over or gives back the placement; given back, the rect places the transform again.</summary>
+    internal void SetDrivenByCanvas(bool driven)
+    {
+        if (DrivenByCanvas == driven) return;
+        DrivenByCanvas = driven;
+        if (!driven) MarkDirty();
+    }
 
     /// <summary>Writes the corners in this object's space: lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetLocalCorners(Span<Vector3> corners)

@@ -218,6 +218,27 @@ public sealed class DrawListTests : UiTestBase
     }
 
     [Fact]
+    public void A_root_canvas_moved_under_another_canvas_is_laid_out_by_its_rect_again()
+    {
+        Canvas outer = NewCanvas("outer");
+        RectTransform slot = NewRect("slot", outer, new Vector2(400f, 200f), new Vector2(0f, 300f));
+        Canvas inner = NewCanvas("inner");
+        RectTransform innerRect = inner.RectTransform;
+        Canvas.ForceUpdateCanvases();
+        AssertRect(new Rect(0f, 0f, 540f, 960f), WorldRect(innerRect));
+
+        inner.Transform.SetParent(slot.Transform, keepWorldPlacement: false);
+        inner.Transform.LocalScale = Vector3.One;
+        innerRect.AnchorMin = Vector2.Zero;
+        innerRect.AnchorMax = Vector2.One;
+        innerRect.SizeDelta = Vector2.Zero;
+        Canvas.ForceUpdateCanvases();
+
+        Assert.False(inner.IsRootCanvas);
+        AssertRect(new Rect(170f, 580f, 200f, 100f), WorldRect(innerRect));
+    }
+
+    [Fact]
     public void A_graphic_added_to_a_plain_object_gets_its_rect_transform_at_once_and_draws()
     {
         Canvas canvas = NewCanvas();
