@@ -1,6 +1,10 @@
 namespace Zorv.Platform.Text;
 
-/// <summary>Where a text's block sits in its rectangle: vertical band × horizontal alignment of each line.</summary>
+/// <summary>
+/// One of nine places in a rectangle, rows from the top: where a text's block sits in its
+/// rectangle (and how each line aligns), and where a layout group puts its children when they
+/// leave room. Column = value % 3 (left, centre, right), row = value / 3 (upper, middle, lower).
+/// </summary>
 public enum TextAnchor : byte
 {
     UpperLeft,

@@ -210,10 +210,13 @@ public sealed class CanvasDrawData
         EnsureCapacity(ref _vertices, _vertexCount + source.Length);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         float maxAlpha = 0f;
+        Color tint = g.StateTint;
+        bool tinted = tint != Color.White;
         for (int i = 0; i < source.Length; i++)
         {
             UiVertex v = source[i];
             v.Position = Vector3.Transform(v.Position, m);
+            if (tinted) v.Color *= tint;
             v.Color = v.Color with { A = v.Color.A * state.Alpha };
             maxAlpha = MathF.Max(maxAlpha, v.Color.A);
             min = Vector2.Min(min, new Vector2(v.Position.X, v.Position.Y));

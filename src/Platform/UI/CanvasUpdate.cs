@@ -9,7 +9,8 @@ namespace Zorv.Platform.UI;
 /// their scalers, queued rect transforms and layout controllers are resolved (parents first),
 /// and each sorting canvas rebuilds its draw data if something in it changed. Everything here is
 /// driven by dirty flags set where the change happened; a frame where nothing changed walks the
-/// drawn graphics once to compare versions and allocates nothing.
+/// drawn graphics once to compare versions and allocates nothing. The first canvas also brings
+/// the <see cref="EventSystem"/>'s dispatch to the input stage.
 /// </summary>
 internal static class CanvasUpdate
 {
@@ -30,6 +31,7 @@ internal static class CanvasUpdate
     {
         Engine.RegisterReset(Reset);
         Engine.RegisterSystem(new CanvasUpdateSystem());
+        EventSystem.EnsureRegistered();
     }
 
     /// <summary>The sorting canvases' draw data in drawing order.</summary>

@@ -21,6 +21,7 @@ public abstract class Graphic : Behaviour, IColorTarget, IRectListener
 {
     private readonly UiMesh _mesh = new();
     private Color _color = Color.White;
+    private Color _stateTint = Color.White;
     private RectTransform? _rectTransform;
     private bool _meshDirty = true;
 
@@ -32,6 +33,22 @@ public abstract class Graphic : Behaviour, IColorTarget, IRectListener
         {
             if (_color == value) return;
             _color = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>
+    /// A multiplier over <see cref="Color"/> that a button's transition sets (white: none), so a
+    /// press darkens whatever colour the author or a colour tween gave the graphic. Applied in the
+    /// canvas's draw data (vertex colours; a label's glyph colours).
+    /// </summary>
+    public Color StateTint
+    {
+        get => _stateTint;
+        set
+        {
+            if (_stateTint == value) return;
+            _stateTint = value;
             SetVerticesDirty();
         }
     }

@@ -19,4 +19,7 @@ public readonly record struct UiBatch(Texture? Texture, int IndexStart, int Inde
 
     /// <summary>Items from <see cref="FirstItem"/> (drawn or not) that the batch spans.</summary>
     public int ItemCount { get; init; }
+
+    /// <summary>The <see cref="HostGraphic"/> when it is a label: the host draws its <see cref="UI.Label.Glyphs"/>.</summary>
+    public Label? Label => HostGraphic as Label;
 }

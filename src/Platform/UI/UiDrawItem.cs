@@ -31,6 +31,9 @@ public readonly struct UiDrawItem
 
     public Graphic Graphic { get; }
 
+    /// <summary>The graphic when it is a label: it has no vertices, and its glyphs are drawn with this item's matrix and alpha.</summary>
+    public Label? Label => Graphic as Label;
+
     /// <summary>From the graphic's own space to root-canvas space.</summary>
     public Matrix4x4 LocalToCanvas { get; }
 
@@ -49,10 +52,10 @@ public readonly struct UiDrawItem
     /// <summary>The clip in root-canvas space (meaningful when <see cref="IsClipped"/>).</summary>
     public Rect ClipRect { get; }
 
-    /// <summary>Its vertices' bounds in root-canvas space (empty without vertices).</summary>
+    /// <summary>Its vertices' bounds (a label's: its text's) in root-canvas space (empty without vertices).</summary>
     public Rect Bounds { get; }
 
-    /// <summary>It has geometry, some of it is not fully transparent, it is not clipped away, and (screen-space canvases) it overlaps the screen.</summary>
+    /// <summary>It has geometry (a label: glyphs), some of it is not fully transparent, it is not clipped away, and (screen-space canvases) it overlaps the screen.</summary>
     public bool IsDrawn { get; }
 
     public int VertexStart { get; }

@@ -17,19 +17,26 @@ public static class UiRaycaster
     public static int RaycastAll(Vector2 screenPoint, List<UiRaycastHit> results)
     {
         ArgumentNullException.ThrowIfNull(results);
+        Canvas.ForceUpdateCanvases();
         return Cast(screenPoint, results, out _);
     }
 
     /// <summary>The topmost hit, if any.</summary>
-    public static bool RaycastTop(Vector2 screenPoint, out UiRaycastHit hit) => Cast(screenPoint, null, out hit) > 0;
+    public static bool RaycastTop(Vector2 screenPoint, out UiRaycastHit hit)
+    {
+        Canvas.ForceUpdateCanvases();
+        return Cast(screenPoint, null, out hit) > 0;
+    }
 
     /// <summary>True when the point is over a graphic that takes rays, so the game should leave the press to the UI.</summary>
-    public static bool IsOverUi(Vector2 screenPoint) => Cast(screenPoint, null, out _) > 0;
+    public static bool IsOverUi(Vector2 screenPoint) => RaycastTop(screenPoint, out _);
+
+    /// <summary>As <see cref="RaycastTop"/> against the draw data as it stands: the event system brings the canvases up to date once for all its pointers.</summary>
+    internal static bool RaycastTopCurrent(Vector2 screenPoint, out UiRaycastHit hit) => Cast(screenPoint, null, out hit) > 0;
 
     // With no list, stops at the first hit.
     private static int Cast(Vector2 screenPoint, List<UiRaycastHit>? results, out UiRaycastHit first)
     {
-        Canvas.ForceUpdateCanvases();
         first = default;
         int found = 0;
         List<CanvasDrawData> list = CanvasUpdate.DrawList;

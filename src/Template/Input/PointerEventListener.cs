@@ -11,7 +11,9 @@ namespace Zorv.Template.Input;
 /// one pointer at a time from its down to its up (a second pointer's down takes over). Disabled
 /// while a pointer is held, it raises a release for that pointer, at that pointer's own position:
 /// where its finger is now, or, once the finger is gone, where the listener last saw it.
-/// The event system reaches the element only through a graphic of it that takes raycasts.
+/// The event system reaches the element only through a graphic of it that takes raycasts: at
+/// creation the listener makes its element's graphic one, adding an invisible
+/// <see cref="RaycastArea"/> when the element has none.
 /// </summary>
 public class PointerEventListener : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -30,6 +32,12 @@ public class PointerEventListener : Behaviour, IPointerDownHandler, IDragHandler
     public event Action<PointerEventData>? PointerDrag;
 
     public event Action<PointerEventData>? PointerUp;
+
+    protected override void Awake()
+    {
+        Graphic graphic = GetComponent<Graphic>() ?? AddComponent<RaycastArea>();
+        graphic.RaycastTarget = true;
+    }
 
     /// <summary>Downs are followed only while the listener is enabled.</summary>
     public void OnPointerDown(PointerEventData eventData)

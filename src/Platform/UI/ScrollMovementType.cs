@@ -1,0 +1,14 @@
+namespace Zorv.Platform.UI;
+
+/// <summary>What a scroll view does at the ends of its content.</summary>
+public enum ScrollMovementType
+{
+    /// <summary>The content moves without limit.</summary>
+    Unrestricted,
+
+    /// <summary>The content can be pulled past an end, with growing resistance, and springs back when let go.</summary>
+    Elastic,
+
+    /// <summary>The content stops at the ends.</summary>
+    Clamped,
+}
