@@ -175,8 +175,14 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
                 float off = Get(offset, axis);
                 if (MovementType == ScrollMovementType.Elastic && off != 0f)
                 {
-                    at = SmoothDamp(at, at + off, ref speed, Elasticity, dt);
-                    if (MathF.Abs(speed) < 1f) speed = 0f;
+                    float end = at + off;
+                    at = SmoothDamp(at, end, ref speed, Elasticity, dt);
+                    // Close enough to be still: settle on the end itself rather than creep towards it.
+                    if (MathF.Abs(end - at) < 0.05f && MathF.Abs(speed) < 1f)
+                    {
+                        at = end;
+                        speed = 0f;
+                    }
                 }
                 else if (Inertia)
                 {
