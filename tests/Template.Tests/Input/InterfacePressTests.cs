@@ -1,3 +1,6 @@
+using System.Numerics;
+using Zorv.Platform.Core;
+using Zorv.Platform.UI;
 using Zorv.Template.Input;
 
 namespace Zorv.Template.Tests.Input;
@@ -48,6 +51,26 @@ public sealed class InterfacePressTests : GestureFixture
 
         if (taken) Assert.Equal(0, heard);
         else Assert.True(heard > 0);
+    }
+
+    [Fact]
+    public void The_event_system_takes_a_press_on_a_button_from_the_slide_and_leaves_a_press_beside_it()
+    {
+        var root = new SceneObject("canvas");
+        root.AddComponent<Canvas>();
+        var buttonObject = new SceneObject("button", root.Transform);
+        RectTransform.Of(buttonObject).SizeDelta = new Vector2(200f, 200f);
+        buttonObject.AddComponent<Image>();
+        int clicks = 0;
+        buttonObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        Recorder listener = Listener(Manager(InputType.Slide));
+        Authored<SlideInputManager>();
+
+        // The button covers screen x 170..370, y 380..580.
+        List<string> heard = Run(listener, ["d1 270,480", "m1 290,480", "u1", "d2 100,100", "m2 120,100", "u2"]);
+
+        Assert.Equal(["", "", "", "slide m=(0,0) d=(0,0)", "slide m=(20,0) d=(20,0)", ""], heard);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

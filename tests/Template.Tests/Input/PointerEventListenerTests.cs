@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Zorv.Platform.Core;
 using Zorv.Platform.UI;
 using Zorv.Template.Input;
 
@@ -77,10 +78,50 @@ public sealed class PointerEventListenerTests : GestureFixture
         Assert.Empty(_raised);
 
         Deliver("down 3 5,5");
-        Zorv.Platform.Core.EngineObject.Destroy(_listener.SceneObject);
+        EngineObject.Destroy(_listener.SceneObject);
         Step();
 
         Assert.Equal(["down 3 5,5", "up 3 5,5"], _raised);
+    }
+
+    [Fact]
+    public void At_creation_it_makes_its_element_take_rays_and_the_event_system_then_brings_it_its_pointer()
+    {
+        // A canvas without a scaler: canvas units are screen pixels, its centre the screen's (270, 480).
+        var root = new SceneObject("canvas");
+        root.AddComponent<Canvas>();
+        PointerEventListener bare = Element("bare", root, new Vector2(0f, 0f));
+        Image image = Element("image", root, new Vector2(0f, 300f), withImage: true).GetComponent<Image>()!;
+        bare.PointerDown += e => Record("down", e);
+        bare.PointerDrag += e => Record("drag", e);
+        bare.PointerUp += e => Record("up", e);
+
+        Assert.IsType<RaycastArea>(bare.GetComponent<Graphic>());
+        Assert.True(image.RaycastTarget);
+        Assert.Single(image.SceneObject.Components.OfType<Graphic>());
+
+        Play("d2 270,480");
+        Step();
+        Play("m2 275,480");
+        Step();
+        Play("m2 300,490");
+        Step();
+        Play("u2");
+        Step();
+
+        // The drag comes once the pointer is past the event system's threshold (10 pixels here).
+        Assert.Equal(["down 2 270,480", "drag 2 300,490", "up 2 300,490"], _raised);
+        Assert.Equal(None, bare.pointerId);
+    }
+
+    private static PointerEventListener Element(string name, SceneObject canvas, Vector2 position, bool withImage = false)
+    {
+        var obj = new SceneObject(name, canvas.Transform);
+        RectTransform rect = RectTransform.Of(obj);
+        rect.SizeDelta = new Vector2(200f, 200f);
+        rect.AnchoredPosition = position;
+        if (withImage) obj.AddComponent<Image>().RaycastTarget = false;
+        return obj.AddComponent<PointerEventListener>();
     }
 
     private void Deliver(string events)
