@@ -122,6 +122,8 @@ public static class EventSystem
 
     private static void Press(PointerState state, SceneObject? hit, float scale)
     {
+        // A release this state never saw (no canvas was listening then): let go of the old press first.
+        if (state.Pressed) Release(state, null, canceled: true);
         PointerEventData data = state.Data;
         data.PressPosition = data.Position;
         data.IsDragging = false;
