@@ -104,6 +104,16 @@ public sealed class EngineResetTests
                 Canvas.ForceUpdateCanvases();
             }, () => UiDrawList.Canvases.Count == 0 && UiDrawList.Version == 0 && !CanvasUpdate.ApplyingLayout),
             ("procedural sprites", () => UiSprites.Icon(UiIcon.Star), () => UiSprites.Pages.Count == 0),
+            ("UI events and buttons", () =>
+            {
+                EventSystem.DragThreshold = 3f;
+                var canvas = new SceneObject(Probe + " buttons");
+                canvas.AddComponent<Canvas>();
+                var button = new SceneObject(Probe + " button", canvas.Transform);
+                button.AddComponent<Image>();
+                button.AddComponent<Button>();
+            }, () => EventSystem.DragThreshold == EventSystem.DefaultDragThreshold && Button.GetPressable([]) == 0
+                && EventSystem.GetPointer(Input.PrimaryFingerId) is null),
             ("preferences", () => Preferences.SetInt(Probe, 1), () => !Preferences.IsDirty && !Preferences.HasKey(Probe)),
             ("storage", () =>
             {

@@ -199,10 +199,10 @@ public sealed class LabelTests : UiTestBase
 
         ReadOnlySpan<UiBatch> batches = canvas.DrawData!.Batches;
         Assert.Equal(3, batches.Length);
-        Assert.Equal((false, 0, 6, 0), (batches[0].IsText, batches[0].IndexStart, batches[0].IndexCount, batches[0].FirstItem));
-        Assert.Equal((true, 6, 0, 1, 1), (batches[1].IsText, batches[1].IndexStart, batches[1].IndexCount, batches[1].FirstItem, batches[1].ItemCount));
-        Assert.Same(label, batches[1].Label);
-        Assert.Equal((false, 6, 12, 2, 2), (batches[2].IsText, batches[2].IndexStart, batches[2].IndexCount, batches[2].FirstItem, batches[2].ItemCount));
+        Assert.Equal((null, 0, 6, 0), (batches[0].Label, batches[0].IndexStart, batches[0].IndexCount, batches[0].FirstItem));
+        Assert.Equal((label, 6, 0, 1, 1), (batches[1].Label, batches[1].IndexStart, batches[1].IndexCount, batches[1].FirstItem, batches[1].ItemCount));
+        Assert.Null(batches[1].Texture);
+        Assert.Equal((null, 6, 12, 2, 2), (batches[2].Label, batches[2].IndexStart, batches[2].IndexCount, batches[2].FirstItem, batches[2].ItemCount));
         Assert.Equal(12, canvas.DrawData.Vertices.Length);
     }
 
@@ -238,7 +238,7 @@ public sealed class LabelTests : UiTestBase
         Assert.Equal(drawn, UiDrawList.IsDrawn("caption"));
         ReadOnlySpan<UiBatch> batches = canvas.DrawData!.Batches;
         Assert.Equal(drawn ? 1 : 0, batches.Length);
-        if (drawn) Assert.Equal((true, true, new Rect(-200f, -200f, 400f, 400f)), (batches[0].IsText, batches[0].IsClipped, batches[0].ClipRect));
+        if (drawn) Assert.Equal((label, true, new Rect(-200f, -200f, 400f, 400f)), (batches[0].Label, batches[0].IsClipped, batches[0].ClipRect));
     }
 
     [Fact]
