@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorv.Platform.Core;
+using Zorv.Platform.Hosting.Scripting;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.UI;
@@ -167,6 +168,24 @@ public sealed class ButtonTests : UiTestBase
         Assert.Null(Button.FindPressable("PLAY", StringComparison.Ordinal));
         Assert.Null(Button.FindPressable("locked"));
         Assert.Null(Button.FindPressable("faded"));
+    }
+
+    [Fact]
+    public void A_script_lists_presses_and_sees_the_interface_through_the_engine_scene()
+    {
+        Canvas canvas = NewCanvas();
+        NewButton("Play", canvas, new Vector2(200f, -400f));
+        NewButton("locked", canvas, new Vector2(-200f, -400f)).Interactable = false;
+        InputScript script = InputScript.Parse("steps", "list\npress play\nexpect-visible locked\nexpect-hidden nothing here\nquit", headless: true, out _)!;
+        var output = new StringWriter();
+        Host.Host.PlayScript(script, EngineScriptScene.Instance, output);
+
+        Host.Host.RunUntil(() => false, 30);
+
+        Assert.Null(Host.Host.Script!.Failure);
+        // Play's centre (370, 280) from the bottom-left is (370, 680) from the window's top-left.
+        Assert.Equal("button Play 370 680", output.ToString().Trim());
+        Assert.Equal(1, _clicks);
     }
 
     [Fact]
