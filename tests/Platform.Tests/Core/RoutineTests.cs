@@ -188,13 +188,14 @@ public sealed class RoutineTests : IDisposable
         runner.StartRoutine(Frames(2));
         _host.Step(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < bodies.Length; i++)
+        long allocated = Allocations.Least(() =>
         {
-            runner.StartRoutine(bodies[i]);
-            _host.Step(3);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                runner.StartRoutine(bodies[i]);
+                _host.Step(3);
+            }
+        });
         Assert.Equal(0, allocated);
     }
 

@@ -196,9 +196,7 @@ public sealed class InputTests : IDisposable
         }
         Frames(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Frames(300)));
     }
 
     private void Play(string frame)

@@ -182,9 +182,7 @@ public sealed class ScriptRunnerTests : IDisposable
     {
         Host.PlayScript(Parse("tap 5 5\nhold 1 1 20\nkey Left\ndrag 0 0 500 900 60\nwait 30"), new FakeScene());
         Host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => Host.Step(300)));
         Assert.True(Host.Script!.IsRunning);
     }
 

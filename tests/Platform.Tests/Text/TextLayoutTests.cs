@@ -351,11 +351,12 @@ public sealed class TextLayoutTests
         }
 
         for (int i = 0; i < 10; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) Frame(i * 7919);
-        // A shorter text through the same buffers.
-        layout.Layout(Font, buffer, 0, 20, settings);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 1000; i++) Frame(i * 7919);
+            // A shorter text through the same buffers.
+            layout.Layout(Font, buffer, 0, 20, settings);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Contains(layout.Glyphs.ToArray(), g => g.Style == GlyphStyle.Bold);

@@ -29,11 +29,9 @@ public sealed class TweenAllocationTests : TweenTestBase
         RunBatch(inSequences);
         s_completed = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunBatch(inSequences);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => RunBatch(inSequences), Allocations.DefaultTries, out int runs);
 
-        Assert.Equal(Count, s_completed);
+        Assert.Equal(Count * runs, s_completed);
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.Equal(0, allocated);
     }

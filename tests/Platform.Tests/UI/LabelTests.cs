@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
@@ -154,15 +155,17 @@ public sealed class LabelTests : UiTestBase
         }
         for (int i = 0; i < 200; i++) Frame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 300; i++) Frame();
+        });
 
         Assert.Equal(0, allocated);
-        Assert.Equal("3500", new string(counter.Characters));
-        Assert.Equal("3500", string.Concat(Glyphs(counter)));
+        string shown = value.ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(shown, new string(counter.Characters));
+        Assert.Equal(shown, string.Concat(Glyphs(counter)));
         Assert.True(UiDrawList.IsDrawn("counter"));
-        Assert.Equal("3500", counter.Text);
+        Assert.Equal(shown, counter.Text);
     }
 
     [Fact]

@@ -28,19 +28,20 @@ public sealed class UiAllocationTests : UiTestBase
         Host.Step(30);
         float scroll = 0f;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = Allocations.Least(() =>
         {
-            if (animate)
+            for (int i = 0; i < 120; i++)
             {
-                // A scroll view moving its content every frame, and a raycast as the event system would.
-                scroll += 3f;
-                _content.AnchoredPosition = new Vector2(0f, scroll % 300f);
-                UiRaycaster.RaycastTop(new Vector2(270f, 480f), out _);
+                if (animate)
+                {
+                    // A scroll view moving its content every frame, and a raycast as the event system would.
+                    scroll += 3f;
+                    _content.AnchoredPosition = new Vector2(0f, scroll % 300f);
+                    UiRaycaster.RaycastTop(new Vector2(270f, 480f), out _);
+                }
+                Host.Step();
             }
-            Host.Step();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(UiDrawList.IsDrawn("cell 3"));

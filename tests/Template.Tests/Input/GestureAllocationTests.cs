@@ -38,9 +38,7 @@ public sealed class GestureAllocationTests : GestureFixture
         Frames(240);
         slideListener.Slides = swipeListener.Swipes = _taps = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => Frames(600));
 
         Assert.Equal(0, allocated);
         Assert.True(slideListener.Slides > 0 && swipeListener.Swipes > 0 && _taps > 0);

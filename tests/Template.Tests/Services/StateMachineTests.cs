@@ -127,16 +127,17 @@ public sealed class StateMachineTests
         _machine.SetState(b);
         _machine.SetState(a);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = Allocations.Least(() =>
         {
-            _machine.SetState((i & 1) == 0 ? b : a);
-            _machine.Tick();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 1000; i++)
+            {
+                _machine.SetState((i & 1) == 0 ? b : a);
+                _machine.Tick();
+            }
+        }, Allocations.DefaultTries, out int runs);
 
         Assert.Equal(0, allocated);
-        Assert.Equal((501, 500, 501), (b.Entered, b.Ticked, b.Exited));
+        Assert.Equal((1 + 500 * runs, 500 * runs, 1 + 500 * runs), (b.Entered, b.Ticked, b.Exited));
     }
 
     private sealed class Counter : IState

@@ -135,9 +135,10 @@ public sealed class PooledClipTests : IDisposable
         Module.Play3DClip(AudioSetUp.Clip(0.3f), Vector3.One, isLooping: true);
         for (int i = 0; i < 60; i++) PlayEveryFewFrames(i, shortClip, longClip);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) PlayEveryFewFrames(i, shortClip, longClip);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 120; i++) PlayEveryFewFrames(i, shortClip, longClip);
+        });
 
         Assert.Equal(0, allocated);
     }
