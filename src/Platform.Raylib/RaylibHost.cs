@@ -116,7 +116,8 @@ public sealed class RaylibHost : IDisposable
         using var audio = new AudioDevice();
         // Disposed before the device closes.
         using var audioPlayer = new AudioPlayer();
-        using var scene = new SceneRenderer();
+        using var canvases = new CanvasRenderer();
+        using var scene = new SceneRenderer { Canvases = canvases };
         using var text = new TextRenderer(Window.FontPath);
         Engine.Launch(game, firstScene);
 
@@ -157,11 +158,11 @@ public sealed class RaylibHost : IDisposable
                 if (last && Window.ScreenshotPath is not null)
                 {
                     captured = true;
-                    screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath, script);
+                    screenshotFailed = !DrawFrame(scene, canvases, text, frame, Window.ScreenshotPath, script);
                 }
                 else
                 {
-                    DrawFrame(scene, text, frame, screenshotPath: null, script);
+                    DrawFrame(scene, canvases, text, frame, screenshotPath: null, script);
                 }
             }
             catch (Exception e)
@@ -189,23 +190,24 @@ public sealed class RaylibHost : IDisposable
         if (script is { IsRunning: true }) Log.Info("The script stopped at line " + script.CurrentLine + " when the window closed.");
 
         // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
-        if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, text, frame, Window.ScreenshotPath, script: null);
+        if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, canvases, text, frame, Window.ScreenshotPath, script: null);
 
         Log.Info($"window: {frame} frames, median frame {frameTimes.Median() * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} draws in the last frame");
         return screenshotFailed ? ExitFailed : ExitOk;
     }
 
     /// <summary>
-    /// Draws the world and the text; with a path, or a script's screenshot waiting, writes them
+    /// Draws the world, the canvases and the text; with a path, or a script's screenshot waiting, writes them
     /// before the swap. False when the screenshot at <paramref name="screenshotPath"/> failed.
     /// </summary>
-    private static bool DrawFrame(SceneRenderer scene, TextRenderer text, int frame, string? screenshotPath, ScriptRunner? script)
+    private static bool DrawFrame(SceneRenderer scene, CanvasRenderer canvases, TextRenderer text, int frame, string? screenshotPath, ScriptRunner? script)
     {
         Rl.BeginDrawing();
         bool ok = true;
         try
         {
             scene.Render(frame, Screen.Width, Screen.Height);
+            canvases.DrawScreen(frame, Screen.Width, Screen.Height);
             text.Draw(frame, Screen.Height);
             string? scriptShot = script?.PendingScreenshot;
             if (screenshotPath is not null || scriptShot is not null)

@@ -13,8 +13,9 @@ namespace Zorv.Platform.Raylib;
 
 /// <summary>
 /// Draws the world: the main camera (clearing to its colour), then overlay cameras by depth, each
-/// clearing depth only. Opaque meshes first, then transparent ones back to front. Meshes and
-/// textures live in GPU caches refreshed by version.
+/// clearing depth only. Opaque meshes first, then transparent ones back to front, then the
+/// world-space canvases that camera sees (<see cref="Canvases"/>). Meshes and textures live in
+/// GPU caches refreshed by version.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -33,6 +34,11 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _frame;
+    private int _targetWidth;
+    private int _targetHeight;
+
+    /// <summary>Draws world-space canvases in each camera's pass, against its depth.</summary>
+    public CanvasRenderer? Canvases { get; set; }
 
     public int MeshCount => _meshes.Count;
 
@@ -50,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         if (scale >= 0.999f)
         {
             ReleaseTarget();
+            (_targetWidth, _targetHeight) = (width, height);
             DrawWorld();
         }
         else
@@ -63,6 +70,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
                 _hasTarget = true;
             }
+            (_targetWidth, _targetHeight) = (w, h);
             Rl.BeginTextureMode(_target);
             DrawWorld();
             Rl.EndTextureMode();
@@ -147,6 +155,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         _opaque.Clear();
         _transparent.Clear();
+        Canvases?.DrawWorld(camera, _frame, _targetWidth, _targetHeight);
     }
 
     private void Collect(LayerMask mask, in Frustum frustum, Vector3 eye, Vector3 forward)

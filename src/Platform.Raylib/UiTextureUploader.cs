@@ -1,0 +1,69 @@
+using Raylib_cs;
+using Texture = Zorv.Platform.Rendering.Texture;
+
+namespace Zorv.Platform.Raylib;
+
+/// <summary>
+/// Copies engine textures to the GPU for the UI with their colours premultiplied by alpha:
+/// bilinear filtering then blends an edge pixel with its transparent neighbour without pulling
+/// in the neighbour's colour (no dark or coloured halo round the anti-aliased edges), and the
+/// canvas renderer blends with one minus source alpha. Clamped at the edges, as atlas pages are
+/// never tiled.
+/// </summary>
+internal sealed unsafe class UiTextureUploader : IGpuUploader<Texture, Texture2D>
+{
+    private byte[] _scratch = [];
+
+    public Texture2D Create(Texture source)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = Premultiply(source))
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            // Only reads the pixels; the managed array stays ours.
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        Configure(texture, source);
+        return texture;
+    }
+
+    public bool TryUpdate(Texture source, ref Texture2D resource)
+    {
+        if (resource.Width != source.Width || resource.Height != source.Height) return false;
+        fixed (byte* pixels = Premultiply(source)) Raylib_cs.Raylib.UpdateTexture(resource, pixels);
+        Configure(resource, source);
+        return true;
+    }
+
+    public void Release(Texture2D resource) => Raylib_cs.Raylib.UnloadTexture(resource);
+
+    /// <summary>The texture's RGBA8 pixels with R, G and B multiplied by A (rounded), in a buffer reused between uploads.</summary>
+    internal byte[] Premultiply(Texture source)
+    {
+        byte[] src = source.Pixels;
+        if (_scratch.Length < src.Length) _scratch = new byte[src.Length];
+        byte[] dst = _scratch;
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            dst[i] = (byte)((src[i] * a + 127) / 255);
+            dst[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
+            dst[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
+            dst[i + 3] = (byte)a;
+        }
+        return dst;
+    }
+
+    private static void Configure(Texture2D texture, Texture source)
+    {
+        Raylib_cs.Raylib.SetTextureFilter(texture, source.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+}
