@@ -7,8 +7,10 @@ namespace Zorv.Platform.Raylib;
 /// Copies engine textures to the GPU for the UI with their colours premultiplied by alpha:
 /// bilinear filtering then blends an edge pixel with its transparent neighbour without pulling
 /// in the neighbour's colour (no dark or coloured halo round the anti-aliased edges), and the
-/// canvas renderer blends with one minus source alpha. Clamped at the edges, as atlas pages are
-/// never tiled.
+/// canvas renderer blends with one minus source alpha. Smooth textures get mipmaps and trilinear
+/// filtering, so an icon drawn at a third of its size (the reference layout in a small window)
+/// keeps smooth edges instead of skipping texels; premultiplied pixels average into correct
+/// mipmaps. Clamped at the edges, as atlas pages are never tiled.
 /// </summary>
 internal sealed unsafe class UiTextureUploader : IGpuUploader<Texture, Texture2D>
 {
@@ -30,7 +32,7 @@ internal sealed unsafe class UiTextureUploader : IGpuUploader<Texture, Texture2D
             // Only reads the pixels; the managed array stays ours.
             texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        Configure(texture, source);
+        Configure(ref texture, source);
         return texture;
     }
 
@@ -38,7 +40,7 @@ internal sealed unsafe class UiTextureUploader : IGpuUploader<Texture, Texture2D
     {
         if (resource.Width != source.Width || resource.Height != source.Height) return false;
         fixed (byte* pixels = Premultiply(source)) Raylib_cs.Raylib.UpdateTexture(resource, pixels);
-        Configure(resource, source);
+        Configure(ref resource, source);
         return true;
     }
 
@@ -61,9 +63,18 @@ internal sealed unsafe class UiTextureUploader : IGpuUploader<Texture, Texture2D
         return dst;
     }
 
-    private static void Configure(Texture2D texture, Texture source)
+    private static void Configure(ref Texture2D texture, Texture source)
     {
-        Raylib_cs.Raylib.SetTextureFilter(texture, source.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (source.Bilinear)
+        {
+            // From the level just written; a pixel-art texture keeps its one level.
+            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
     }
 }
