@@ -66,6 +66,9 @@ public sealed class CanvasWindowTests
             // A rounded panel: its corner is clear, its middle solid.
             Add(low, new Vector2(400f, 400f), new Vector2(300f, 0f), new Color(1f, 1f, 0f), UiSprites.RoundedRect(80));
 
+            // A 128-pixel disc drawn 48 pixels wide: minified, its edge must stay smooth.
+            Add(low, new Vector2(96f, 96f), new Vector2(-300f, -600f), Color.White, UiSprites.Circle(128), sliced: false);
+
             // A canvas sorted above covers the red square's right half.
             Canvas high = NewCanvas("high", 5);
             Add(high, new Vector2(200f, 400f), new Vector2(-200f, 600f), new Color(0f, 1f, 0f));
@@ -88,12 +91,12 @@ public sealed class CanvasWindowTests
             return rt;
         }
 
-        private static void Add(Component parent, Vector2 size, Vector2 position, Color color, Zorv.Platform.Rendering.Sprite? sprite = null)
+        private static void Add(Component parent, Vector2 size, Vector2 position, Color color, Zorv.Platform.Rendering.Sprite? sprite = null, bool sliced = true)
         {
             Image image = Rect(parent, size, position).SceneObject.AddComponent<Image>();
             image.Color = color;
             image.Sprite = sprite;
-            if (sprite is not null) image.Type = ImageType.Sliced;
+            if (sprite is not null && sliced) image.Type = ImageType.Sliced;
         }
     }
 
@@ -124,6 +127,9 @@ public sealed class CanvasWindowTests
             AssertPixel(image, 130, 480, 0, 0, 0);       // blue outside the mask: clipped
             AssertPixel(image, 420, 480, 255, 255, 0);   // the panel's middle
             AssertPixel(image, 322, 382, 0, 0, 0);       // its rounded corner stays clear
+            // The disc's rim (about 150 pixels round) is a band of part-covered pixels all the way;
+            // sampling that skips texels leaves it stair-stepped, half of it hard.
+            Assert.InRange(PartCovered(image, 90, 750, 60, 60), 130, 400);
         }
         finally
         {
@@ -132,6 +138,20 @@ public sealed class CanvasWindowTests
 
         Assert.True(FrameAllocations.Measured > 60, $"{FrameAllocations.Measured} frames measured");
         Assert.Equal(0, FrameAllocations.Bytes);
+    }
+
+    private static int PartCovered(Raylib_cs.Image image, int left, int top, int width, int height)
+    {
+        int count = 0;
+        for (int y = top; y < top + height; y++)
+        {
+            for (int x = left; x < left + width; x++)
+            {
+                int v = Rl.GetImageColor(image, x, y).R;
+                if (v > 25 && v < 230) count++;
+            }
+        }
+        return count;
     }
 
     private static void AssertPixel(Raylib_cs.Image image, int x, int y, int r, int g, int b)
