@@ -192,7 +192,7 @@ public sealed class RaylibHost : IDisposable
         // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
         if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, canvases, text, frame, Window.ScreenshotPath, script: null);
 
-        Log.Info($"window: {frame} frames, median frame {frameTimes.Median() * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} draws in the last frame");
+        Log.Info($"window: {frame} frames, median frame {frameTimes.Median() * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} world and {canvases.DrawCalls} interface draws in the last frame");
         return screenshotFailed ? ExitFailed : ExitOk;
     }
 
