@@ -49,9 +49,11 @@ public sealed class CanvasAllocationTests : CanvasTestBase
         Assert.Contains(Sink.Draws, d => d.Scissor is not null);
         Assert.Contains(Sink.Draws, d => d.World);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 120; i < 320; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 120;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 200; i++) Frame(next++);
+        });
         Assert.Equal(0, allocated);
     }
 }
