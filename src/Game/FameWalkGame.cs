@@ -1,11 +1,12 @@
 using Zorv.FameWalk.Content;
+using Zorv.FameWalk.Content.Gallery;
 using Zorv.FameWalk.Content.Levels;
 using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, and the level scenes.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes and the UI gallery.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -13,5 +14,6 @@ public sealed class FameWalkGame : IGame
         ZorvTemplateSetup.InstallLaunchHooks();
         TemplateContent.Register();
         LevelScenes.Register();
+        UiGallery.Register();
     }
 }
