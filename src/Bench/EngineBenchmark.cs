@@ -1,5 +1,4 @@
 using Zorv.Platform.Hosting;
-using Zorv.Platform.Runtime;
 
 namespace Zorv.Bench;
 
@@ -19,35 +18,20 @@ public sealed class EngineBenchmark : IBenchmark
 
     public int Run(HostOptions options, int frames, TextWriter output)
     {
-        // Saves go where the user asked (--data-dir or FAMEWALK_DATA_DIR, checked like any run's);
-        // otherwise to a scratch directory removed afterwards, never to the player's own saves.
-        bool scratch = options.DataDirectory is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Storage.DataDirEnvironmentVariable));
-        string? dataDir = scratch ? Path.Combine(Path.GetTempPath(), "famewalk-bench-" + Environment.ProcessId) : options.DataDirectory;
         WarmUpReport warmUp;
         BenchmarkResult result;
-        using (var host = new HeadlessHost(options with { DataDirectory = dataDir, LogToFile = false }))
+        using (var data = new ScratchDataDirectory(options))
+        using (var host = new HeadlessHost(data.Options))
         {
             host.Launch(new EngineBenchGame());
             warmUp = FrameTimer.WarmUp(host);
             result = FrameTimer.Measure(host, frames);
         }
-        if (scratch) TryDelete(dataDir!);
 
         output.WriteLine("engine benchmark: " + Description + ", " + frames + " frames");
         output.WriteLine(FormattableString.Invariant(
             $"warm-up: {warmUp.Frames} frames in {warmUp.Elapsed.TotalSeconds:0.0} s, {(warmUp.Settled ? "compilation settled" : "stopped at the time limit before compilation settled")}"));
         output.WriteLine(result.ToString());
         return 0;
-    }
-
-    private static void TryDelete(string dir)
-    {
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

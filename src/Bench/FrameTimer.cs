@@ -26,8 +26,12 @@ public static class FrameTimer
     /// <summary>Warm-up gives up after this long and says so.</summary>
     public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(30);
 
-    /// <summary>Steps frames until no method was compiled for <see cref="QuietBatches"/> batches, or until <paramref name="limit"/>.</summary>
-    public static WarmUpReport WarmUp(HeadlessHost host, TimeSpan? limit = null)
+    /// <summary>
+    /// Steps frames until no method was compiled for <see cref="QuietBatches"/> batches, or until
+    /// <paramref name="limit"/>. <paramref name="beforeFrame"/>, when given, runs before each frame
+    /// (a benchmark feeds its input there) and is timed with it.
+    /// </summary>
+    public static WarmUpReport WarmUp(HeadlessHost host, TimeSpan? limit = null, Action? beforeFrame = null)
     {
         TimeSpan max = limit ?? DefaultLimit;
         long start = Stopwatch.GetTimestamp();
@@ -41,7 +45,7 @@ public static class FrameTimer
             long batchStart = Stopwatch.GetTimestamp();
             do
             {
-                TimeFrame(host);
+                TimeFrame(host, beforeFrame);
                 frames++;
             }
             while (Stopwatch.GetElapsedTime(batchStart) < Batch);
@@ -59,8 +63,12 @@ public static class FrameTimer
     /// </summary>
     public const int MaxFrames = 10_000_000;
 
-    /// <summary>Times each of <paramref name="frames"/> frames (1 to <see cref="MaxFrames"/>); the median frame and the bytes allocated per frame.</summary>
-    public static BenchmarkResult Measure(HeadlessHost host, int frames)
+    /// <summary>
+    /// Times each of <paramref name="frames"/> frames (1 to <see cref="MaxFrames"/>), each with
+    /// <paramref name="beforeFrame"/> before it when given; the median frame and the bytes
+    /// allocated per frame.
+    /// </summary>
+    public static BenchmarkResult Measure(HeadlessHost host, int frames, Action? beforeFrame = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(frames, MaxFrames);
@@ -69,7 +77,7 @@ public static class FrameTimer
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) times[i] = TimeFrame(host);
+        for (int i = 0; i < frames; i++) times[i] = TimeFrame(host, beforeFrame);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(times);
         double median = frames % 2 == 1 ? times[frames / 2] : (times[frames / 2 - 1] + times[frames / 2]) / 2.0;
@@ -77,9 +85,10 @@ public static class FrameTimer
     }
 
     // The warm-up and the timed frames share this method, so it is optimised by the time it counts.
-    private static double TimeFrame(HeadlessHost host)
+    private static double TimeFrame(HeadlessHost host, Action? beforeFrame)
     {
         long start = Stopwatch.GetTimestamp();
+        beforeFrame?.Invoke();
         host.Step();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

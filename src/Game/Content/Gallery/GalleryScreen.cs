@@ -19,6 +19,7 @@ namespace Zorv.FameWalk.Content.Gallery;
 public static class GalleryScreen
 {
     public const string RootName = "UI Gallery";
+    public const string ScrollViewName = "Scroll View";
 
     /// <summary>The white icons, in the order the icon card shows them after the coin.</summary>
     private static readonly UiIcon[] s_tintedIcons =
@@ -41,6 +42,8 @@ public static class GalleryScreen
                     new UiNode("Middle Row")
                     {
                         PreferredHeight = CardHeight(MiddleBody),
+                        // A row is as flexible as its children say; this one keeps its height.
+                        FlexibleHeight = 0f,
                         Layout = new Row(Gap),
                         Children =
                         [
@@ -49,7 +52,7 @@ public static class GalleryScreen
                         ],
                     },
                     Card("Text", "Text: nine alignments, rich text", TextBody, new UiNode("Alignment Grid")),
-                    Card("Scroll", "Scroll view", 0f, new UiNode("Scroll View"), flexibleHeight: 1f),
+                    Card("Scroll", "Scroll view", 0f, new UiNode(ScrollViewName), flexibleHeight: 1f),
                 ],
             },
         ],

@@ -1,0 +1,64 @@
+using Zorv.FameWalk;
+using Zorv.FameWalk.Content.Gallery;
+using Zorv.Platform;
+using Zorv.Platform.Core;
+using Zorv.Platform.Hosting;
+using Zorv.Platform.UI;
+
+namespace Zorv.Bench;
+
+/// <summary>
+/// Headless frames of the UI gallery (the game's own scene, with the template root alive): its
+/// fills and groups tween, its counter changes every frame, and a finger drags its scroll view
+/// up and down through the event system. Prints the median time per frame and the bytes
+/// allocated per frame once warm.
+/// </summary>
+public sealed class UiBenchmark : IBenchmark
+{
+    public string Name => "ui";
+
+    public string Description => "the UI gallery with a drag over its scroll view every frame and a counter changing every frame";
+
+    public int DefaultFrames => 1000;
+
+    public int Run(HostOptions options, int frames, TextWriter output)
+    {
+        var game = new FameWalkGame();
+        int scene = IndexOf(Engine.ReadBuildList(game), UiGallery.SceneName);
+        WarmUpReport warmUp;
+        BenchmarkResult result;
+        using (var data = new ScratchDataDirectory(options))
+        using (var host = new HeadlessHost(data.Options))
+        {
+            GalleryDrag drag = Start(host, game, scene);
+            warmUp = FrameTimer.WarmUp(host, beforeFrame: drag.Next);
+            result = FrameTimer.Measure(host, frames, drag.Next);
+        }
+
+        output.WriteLine("ui benchmark: " + Description + ", " + frames + " frames");
+        output.WriteLine(FormattableString.Invariant(
+            $"warm-up: {warmUp.Frames} frames in {warmUp.Elapsed.TotalSeconds:0.0} s, {(warmUp.Settled ? "compilation settled" : "stopped at the time limit before compilation settled")}"));
+        output.WriteLine(result.ToString());
+        return 0;
+    }
+
+    /// <summary>Launches <paramref name="game"/> at the gallery's build index, steps its first frame, and aims the drag at the scroll view.</summary>
+    public static GalleryDrag Start(HeadlessHost host, IGame game, int galleryIndex)
+    {
+        host.Launch(game, galleryIndex);
+        host.Step();
+        SceneObject scroll = SceneObject.Find(GalleryScreen.ScrollViewName)
+            ?? throw new InvalidOperationException("The gallery has no '" + GalleryScreen.ScrollViewName + "'.");
+        Rect area = RectTransform.Of(scroll).GetScreenRect();
+        return new GalleryDrag(host, area);
+    }
+
+    public static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (names[i] == name) return i;
+        }
+        throw new InvalidOperationException("No scene '" + name + "' in the build list.");
+    }
+}
