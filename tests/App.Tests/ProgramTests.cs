@@ -42,10 +42,12 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Stepped 30 frames", log);
     }
 
-    [Fact]
-    public void The_engine_benchmark_runs_from_the_command_line_and_ends_with_its_machine_readable_line()
+    [Theory]
+    [InlineData("engine")]
+    [InlineData("ui")]
+    public void A_benchmark_runs_from_the_command_line_and_ends_with_its_machine_readable_line(string name)
     {
-        (int status, string output, _) = CommandLineTests.Capture(() => Program.Main(["--bench", "engine", "--frames", "50", "--data-dir", _data.Path]));
+        (int status, string output, _) = CommandLineTests.Capture(() => Program.Main(["--bench", name, "--frames", "50", "--data-dir", _data.Path]));
         Assert.Equal(ExitCodes.Ok, status);
         string[] lines = output.TrimEnd().Split(Environment.NewLine);
         Assert.Contains("50 frames", lines[0]);

@@ -14,7 +14,7 @@ public static class GalleryLayout
     public const float Gap = 20f;
     public const float PageWidth = 1080f - 2f * Margin;
 
-    public const float HeaderHeight = 130f;
+    public const float HeaderHeight = 150f;
     public const float ChipHeight = 84f;
     public const float ChipWidth = 280f;
     public const float ChipIcon = 60f;
@@ -44,10 +44,12 @@ public static class GalleryLayout
     public static readonly float ImagesBody = TileSize + CaptionGap + CaptionHeight;
 
     public const float HalfCardWidth = (PageWidth - Gap) / 2f;
-    public const float GroupInset = 26f;
+    public const float GroupInset = 18f;
     public const float ButtonHeight = 80f;
     public const float ButtonSpacing = 12f;
     public const int ButtonRadius = 28;
+    public const float ButtonIcon = 44f;
+    public const float ButtonIconInset = 24f;
     public static readonly float MiddleBody = 3f * ButtonHeight + 2f * ButtonSpacing;
 
     public const float AlignCellHeight = 76f;
@@ -61,6 +63,7 @@ public static class GalleryLayout
     public const float ScrollSpacing = 16f;
     public static readonly Vector2 ScrollCell = new((CardInnerWidth - (ScrollColumns - 1) * ScrollSpacing) / ScrollColumns, 172f);
     public const float ScrollCellIcon = 72f;
+    public const float ScrollCellNumber = 44f;
 
     public const float TitleSize = 84f;
     public const float SubtitleSize = 32f;
@@ -68,4 +71,5 @@ public static class GalleryLayout
     public const float BodySize = 26f;
     public const float CaptionSize = 22f;
     public const float ChipSize = 44f;
+    public const float ButtonTextSize = 32f;
 }

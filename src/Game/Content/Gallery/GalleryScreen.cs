@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorv.FameWalk.Content.Ui;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Text;
 using Zorv.Platform.Tweening;
 using Zorv.Platform.UI;
 using Zorv.Platform.UI.Layout;
@@ -19,11 +20,27 @@ namespace Zorv.FameWalk.Content.Gallery;
 public static class GalleryScreen
 {
     public const string RootName = "UI Gallery";
+    public const string CounterName = "Counter";
     public const string ScrollViewName = "Scroll View";
+    public const string PressedButtonName = "Pressed Button";
 
     /// <summary>The white icons, in the order the icon card shows them after the coin.</summary>
     private static readonly UiIcon[] s_tintedIcons =
         [UiIcon.Star, UiIcon.Gear, UiIcon.SoundOn, UiIcon.SoundOff, UiIcon.Vibration, UiIcon.Restart, UiIcon.Skip, UiIcon.Play, UiIcon.Lock, UiIcon.Arrow];
+
+    /// <summary>One text per alignment, in the order of <see cref="TextAnchor"/>: upper row first.</summary>
+    private static readonly string[] s_alignmentTexts =
+    [
+        "<b>Upper</b> left",
+        "<i>Upper</i> centre",
+        "Upper <color=#FF5C8A>right</color>",
+        "<size=34>Middle</size> left",
+        "<b>Middle</b> <i>centre</i>",
+        "Middle <b><color=#22CCB0>right</color></b>",
+        "Lower <i>left</i>",
+        "<size=20>Lower</size> <b>centre</b>",
+        "<b><i><color=#7B61FF>Lower right</color></i></b>",
+    ];
 
     public static SceneObject Build() => new ScreenCanvas(RootName)
     {
@@ -38,7 +55,7 @@ public static class GalleryScreen
                 [
                     Header(),
                     Card("Icons", "Icons", IconsBody, IconRow()),
-                    Card("Images", "Images: simple, sliced, filled", ImagesBody, ImageTiles()),
+                    Card("Images", "Images <size=24>simple · sliced · filled</size>", ImagesBody, ImageTiles()),
                     new UiNode("Middle Row")
                     {
                         PreferredHeight = CardHeight(MiddleBody),
@@ -47,12 +64,12 @@ public static class GalleryScreen
                         Layout = new Row(Gap),
                         Children =
                         [
-                            Card("Groups", "Groups and canvases", MiddleBody, NestedGroups(), flexibleWidth: 1f),
-                            Card("Buttons", "Buttons", MiddleBody, new UiNode("Button Stack"), flexibleWidth: 1f),
+                            Card("Groups", "Groups <size=24>α × α</size>", MiddleBody, NestedGroups(), flexibleWidth: 1f),
+                            Card("Buttons", "Buttons", MiddleBody, ButtonStack(), flexibleWidth: 1f),
                         ],
                     },
-                    Card("Text", "Text: nine alignments, rich text", TextBody, new UiNode("Alignment Grid")),
-                    Card("Scroll", "Scroll view", 0f, new UiNode(ScrollViewName), flexibleHeight: 1f),
+                    Card("Text", "Text <size=24>nine alignments · rich</size>", TextBody, AlignmentGrid()),
+                    Card("Scroll", "Scroll view <size=24>40 cells · drag me</size>", 0f, ScrollView(), flexibleHeight: 1f),
                 ],
             },
         ],
@@ -63,6 +80,22 @@ public static class GalleryScreen
         PreferredHeight = HeaderHeight,
         Children =
         [
+            new TextNode("Title")
+            {
+                Place = Place.Pin(new Vector2(0f, 1f), new Vector2(PageWidth - ChipWidth, TitleSize * 1.15f)),
+                Text = "<b>UI Gallery</b>",
+                FontSize = TitleSize,
+                Color = UiPalette.OnAccent,
+                Wrap = TextWrap.None,
+            },
+            new TextNode("Subtitle")
+            {
+                Place = Place.Pin(Vector2.Zero, new Vector2(PageWidth - ChipWidth, SubtitleSize * 1.4f)),
+                Text = "Every piece of the toolkit, <i>live</i>",
+                FontSize = SubtitleSize,
+                Color = UiPalette.OnAccent with { A = 0.85f },
+                Wrap = TextWrap.None,
+            },
             new Picture("Counter Chip")
             {
                 Place = Place.Pin(new Vector2(1f, 0.5f), new Vector2(ChipWidth, ChipHeight)),
@@ -72,8 +105,16 @@ public static class GalleryScreen
                 [
                     new Picture("Chip Coin")
                     {
-                        Place = Place.Pin(new Vector2(0f, 0.5f), new Vector2(ChipIcon, ChipIcon), new Vector2(12f, 0f)),
+                        Place = Place.Pin(new Vector2(0f, 0.5f), new Vector2(ChipIcon), new Vector2(14f, 0f)),
                         Sprite = UiSprites.Icon(UiIcon.Coin),
+                    },
+                    new TextNode(CounterName)
+                    {
+                        Place = Place.Inset(new RectOffset(ChipIcon + 28f, 26f, 0f, 0f)),
+                        FontSize = ChipSize,
+                        Align = TextAnchor.MiddleRight,
+                        Wrap = TextWrap.None,
+                        Then = label => label.AddComponent<GalleryCounter>().Label = label,
                     },
                 ],
             },
@@ -96,6 +137,13 @@ public static class GalleryScreen
                     Color = UiPalette.Shadow,
                 },
                 new Picture(name + " Panel") { Sprite = UiSprites.RoundedRect(CardRadius), Color = UiPalette.Card },
+                new TextNode(name + " Title")
+                {
+                    Place = Place.Top(SectionTitleHeight, CardPadding, CardPadding),
+                    Text = title,
+                    FontSize = SectionSize,
+                    Wrap = TextWrap.None,
+                },
                 new UiNode(name + " Body")
                 {
                     Place = Place.Inset(new RectOffset(CardPadding, CardPadding, CardPadding + SectionTitleHeight + SectionTitleGap, CardPadding)),
@@ -111,7 +159,7 @@ public static class GalleryScreen
         for (int i = 0; i < s_tintedIcons.Length; i++) wells[i + 1] = IconWell(s_tintedIcons[i], UiPalette.Accents[i % UiPalette.Accents.Length]);
         return new UiNode("Icon Row")
         {
-            Layout = new Row((CardInnerWidth - wells.Length * IconCell) / (wells.Length - 1)) { Align = Platform.Text.TextAnchor.MiddleCenter },
+            Layout = new Row((CardInnerWidth - wells.Length * IconCell) / (wells.Length - 1)) { Align = TextAnchor.MiddleCenter },
             Children = wells,
         };
     }
@@ -163,6 +211,15 @@ public static class GalleryScreen
         Children =
         [
             new UiNode(caption + " Sample") { Place = Place.Top(TileSize), Children = sample },
+            new TextNode(caption + " Caption")
+            {
+                Place = Place.Bottom(CaptionHeight),
+                Text = caption,
+                FontSize = CaptionSize,
+                Align = TextAnchor.MiddleCenter,
+                Color = UiPalette.InkSoft,
+                Wrap = TextWrap.None,
+            },
         ],
     };
 
@@ -182,47 +239,145 @@ public static class GalleryScreen
     };
 
     /// <summary>Four panels inside each other: a group, a nested canvas of its own, a group, and a group whose alpha pulses.</summary>
-    private static UiNode NestedGroups()
+    private static UiNode NestedGroups() =>
+        Level("Group Outer", "Group α 1", UiPalette.Violet, 1f, Place.Fill,
+            Level("Nested Canvas", "Canvas α 0.8", UiPalette.Pink, 0.8f, LevelInset,
+                Level("Group Middle", "Group α 0.8", UiPalette.Gold, 0.8f, LevelInset,
+                    Level("Group Pulse", "Group α 1 ↔ 0.25", UiPalette.Teal, 1f, LevelInset, null, then: PulseAlpha)),
+                nestedCanvas: true));
+
+    private static Place LevelInset => Place.Inset(new RectOffset(GroupInset, GroupInset, 2f * GroupInset, GroupInset));
+
+    /// <summary>One level of the nested groups: a rounded panel with a canvas group, its name in its top band, and the next level inset below.</summary>
+    private static Picture Level(string name, string caption, Color color, float alpha, Place place, UiNode? inner,
+        bool nestedCanvas = false, Action<Image>? then = null) => new(name)
     {
-        var inner = new RectOffset(GroupInset, GroupInset, 2f * GroupInset, GroupInset);
-        return new Picture("Group Outer")
+        Place = place,
+        Alpha = alpha,
+        NestedCanvas = nestedCanvas,
+        SortingOrder = nestedCanvas ? 1 : null,
+        Then = then,
+        Sprite = UiSprites.RoundedRect(WellRadius),
+        Color = color,
+        Children =
+        [
+            new TextNode(name + " Caption")
+            {
+                Place = Place.Top(2f * GroupInset, 0f, GroupInset * 0.6f),
+                Text = caption,
+                FontSize = CaptionSize,
+                Color = UiPalette.OnAccent,
+                Wrap = TextWrap.None,
+            },
+            .. inner is null ? Array.Empty<UiNode>() : [inner],
+        ],
+    };
+
+    private static void PulseAlpha(Image image) =>
+        image.GetComponent<CanvasGroup>()!.TweenAlpha(0.25f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+    /// <summary>The three looks of a button: ready, held down (by a stand-in pointer), and switched off.</summary>
+    private static UiNode ButtonStack() => new("Button Stack")
+    {
+        Layout = new Column(ButtonSpacing),
+        Children =
+        [
+            GalleryButton("Normal Button", "Normal", UiIcon.Play, enabled: true),
+            GalleryButton(PressedButtonName, "Pressed", UiIcon.Star, enabled: true, then: button => button.AddComponent<GalleryHeldPress>()),
+            GalleryButton("Disabled Button", "Disabled", UiIcon.Lock, enabled: false),
+        ],
+    };
+
+    private static ButtonNode GalleryButton(string name, string text, UiIcon icon, bool enabled, Action<Button>? then = null) => new(name)
+    {
+        PreferredHeight = ButtonHeight,
+        ThenButton = then,
+        Sprite = UiSprites.RoundedRect(ButtonRadius),
+        Enabled = enabled,
+        Children =
+        [
+            new Picture(name + " Icon")
+            {
+                Place = Place.Pin(new Vector2(0f, 0.5f), new Vector2(ButtonIcon), new Vector2(ButtonIconInset, 0f)),
+                Sprite = UiSprites.Icon(icon),
+                Color = UiPalette.OnAccent,
+            },
+            new TextNode(name + " Label")
+            {
+                Text = "<b>" + text + "</b>",
+                FontSize = ButtonTextSize,
+                Align = TextAnchor.MiddleCenter,
+                Color = UiPalette.OnAccent,
+                Wrap = TextWrap.None,
+            },
+        ],
+    };
+
+    private static UiNode AlignmentGrid()
+    {
+        var cells = new UiNode[s_alignmentTexts.Length];
+        for (int i = 0; i < cells.Length; i++)
         {
-            Alpha = 1f,
-            Sprite = UiSprites.RoundedRect(CardRadius),
-            Color = UiPalette.Violet,
-            Children =
-            [
-                new Picture("Nested Canvas")
-                {
-                    Place = Place.Inset(inner),
-                    NestedCanvas = true,
-                    SortingOrder = 1,
-                    Alpha = 0.8f,
-                    Sprite = UiSprites.RoundedRect(CardRadius),
-                    Color = UiPalette.Pink,
-                    Children =
-                    [
-                        new Picture("Group Middle")
-                        {
-                            Place = Place.Inset(inner),
-                            Alpha = 0.8f,
-                            Sprite = UiSprites.RoundedRect(CardRadius),
-                            Color = UiPalette.Gold,
-                            Children =
-                            [
-                                new Picture("Group Pulse")
-                                {
-                                    Place = Place.Inset(inner),
-                                    Alpha = 1f,
-                                    Sprite = UiSprites.RoundedRect(WellRadius),
-                                    Color = UiPalette.Teal,
-                                    Then = image => image.GetComponent<CanvasGroup>()!.TweenAlpha(0.25f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo),
-                                },
-                            ],
-                        },
-                    ],
-                },
-            ],
+            var anchor = (TextAnchor)i;
+            cells[i] = new Picture("Align " + anchor)
+            {
+                Sprite = UiSprites.RoundedRect(WellRadius),
+                Color = UiPalette.Well,
+                Children =
+                [
+                    new TextNode("Align " + anchor + " Label")
+                    {
+                        Place = Place.Inset(AlignCellPadding),
+                        Text = s_alignmentTexts[i],
+                        FontSize = BodySize,
+                        Align = anchor,
+                        Wrap = TextWrap.None,
+                    },
+                ],
+            };
+        }
+        return new UiNode("Alignment Grid") { Layout = new Grid(AlignCell, new Vector2(AlignSpacing), 3), Children = cells };
+    }
+
+    private static UiNode ScrollView()
+    {
+        var cells = new UiNode[ScrollCells];
+        for (int i = 0; i < cells.Length; i++)
+        {
+            Color color = UiPalette.Accents[i % UiPalette.Accents.Length];
+            UiIcon icon = s_tintedIcons[i % s_tintedIcons.Length];
+            cells[i] = new Picture("Cell " + (i + 1))
+            {
+                Sprite = UiSprites.RoundedRect(WellRadius),
+                Color = color,
+                Children =
+                [
+                    new Picture("Cell " + (i + 1) + " Icon")
+                    {
+                        Place = Place.Centre(new Vector2(ScrollCellIcon), new Vector2(0f, 14f)),
+                        Sprite = UiSprites.Icon(icon),
+                        Color = UiPalette.OnAccent,
+                    },
+                    new TextNode("Cell " + (i + 1) + " Number")
+                    {
+                        Place = Place.Bottom(ScrollCellNumber),
+                        Text = "<b>" + (i + 1) + "</b>",
+                        FontSize = CaptionSize,
+                        Align = TextAnchor.MiddleCenter,
+                        Color = UiPalette.OnAccent,
+                        Wrap = TextWrap.None,
+                    },
+                ],
+            };
+        }
+        return new ScrollNode(ScrollViewName)
+        {
+            Content = new UiNode("Scroll Content")
+            {
+                Place = Place.Top(0f),
+                Layout = new Grid(ScrollCell, new Vector2(ScrollSpacing), ScrollColumns) { FitHeight = true },
+                Children = cells,
+            },
         };
     }
 }

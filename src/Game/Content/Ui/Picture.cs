@@ -37,6 +37,7 @@ public class Picture : UiNode
 
     public bool RaycastTarget { get; init; }
 
+
     /// <summary>Runs once the image exists: a tween that animates it, a reference kept for later.</summary>
     public Action<Image>? Then { get; init; }
 

@@ -30,8 +30,12 @@ public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector
     /// <summary>A fixed size pinned at a point of the parent (0–1 on each axis, the rect's same point on it), moved by <paramref name="offset"/>.</summary>
     public static Place Pin(Vector2 anchor, Vector2 size, Vector2 offset = default) => new(anchor, anchor, anchor, offset, size);
 
-    /// <summary>A band across the top of the parent, <paramref name="height"/> tall.</summary>
-    public static Place Top(float height) => new(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, height));
+    /// <summary>A band across the top of the parent, <paramref name="height"/> tall, <paramref name="top"/> below its top edge and <paramref name="sides"/> in from its left and right.</summary>
+    public static Place Top(float height, float top = 0f, float sides = 0f) =>
+        new(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(-2f * sides, height));
+
+    /// <summary>A band across the bottom of the parent, <paramref name="height"/> tall.</summary>
+    public static Place Bottom(float height) => new(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, height));
 
     /// <summary>A band down the middle of the parent, <paramref name="width"/> wide, <paramref name="inset"/> short of its top and bottom.</summary>
     public static Place MiddleBand(float width, float inset) =>

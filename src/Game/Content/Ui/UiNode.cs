@@ -74,10 +74,14 @@ public class UiNode
         }
         AddComponents(obj);
         Layout?.AddTo(obj);
-        for (int i = 0; i < Children.Length; i++) Children[i].Build(obj.Transform);
+        UiNode[] children = ChildNodes;
+        for (int i = 0; i < children.Length; i++) children[i].Build(obj.Transform);
         Built(obj);
         return obj;
     }
+
+    /// <summary>The nodes built under this one: <see cref="Children"/>, unless a kind of node wraps them in parts of its own.</summary>
+    protected virtual UiNode[] ChildNodes => Children;
 
     /// <summary>Adds what this kind of node shows.</summary>
     protected virtual void AddComponents(SceneObject obj)
