@@ -24,6 +24,11 @@ public static class GalleryScreen
     public const string ScrollViewName = "Scroll View";
     public const string PressedButtonName = "Pressed Button";
 
+    /// <summary>Coins a click on a button adds to the counter.</summary>
+    public const int ClickReward = 1000;
+
+    private const float ChipBounce = 1.12f;
+
     /// <summary>The white icons, in the order the icon card shows them after the coin.</summary>
     private static readonly UiIcon[] s_tintedIcons =
         [UiIcon.Star, UiIcon.Gear, UiIcon.SoundOn, UiIcon.SoundOff, UiIcon.Vibration, UiIcon.Restart, UiIcon.Skip, UiIcon.Play, UiIcon.Lock, UiIcon.Arrow];
@@ -292,6 +297,7 @@ public static class GalleryScreen
     {
         PreferredHeight = ButtonHeight,
         ThenButton = then,
+        OnClick = AddCoins,
         Sprite = UiSprites.RoundedRect(ButtonRadius),
         Enabled = enabled,
         Children =
@@ -312,6 +318,16 @@ public static class GalleryScreen
             },
         ],
     };
+
+    /// <summary>A click pays out: the counter jumps and its chip bounces.</summary>
+    private static void AddCoins()
+    {
+        if (SceneObject.Find(CounterName)?.GetComponent<GalleryCounter>() is not { } counter) return;
+        counter.Value += ClickReward;
+        Transform chip = counter.Transform.Parent!;
+        chip.LocalScale = Vector3.One;
+        chip.TweenScale(ChipBounce, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+    }
 
     private static UiNode AlignmentGrid()
     {

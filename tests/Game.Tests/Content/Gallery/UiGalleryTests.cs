@@ -164,7 +164,7 @@ public sealed class UiGalleryTests : IDisposable
     }
 
     [Fact]
-    public void Buttons_show_their_three_states_and_the_normal_one_takes_a_tap()
+    public void Buttons_show_their_three_states_and_a_tap_on_the_normal_one_pays_coins()
     {
         _engine.Step(30);
         Assert.Equal(SelectionState.Normal, ButtonNamed("Normal Button").CurrentState);
@@ -175,14 +175,16 @@ public sealed class UiGalleryTests : IDisposable
         Assert.Null(Button.FindPressable("Disabled Button"));
 
         Button normal = ButtonNamed("Normal Button");
-        int clicks = 0;
-        normal.OnClick.AddListener(() => clicks++);
+        GalleryCounter counter = SceneObject.Find(GalleryScreen.CounterName)!.GetComponent<GalleryCounter>()!;
         _engine.Host.PointerDown(normal.ScreenCenter);
         _engine.Step(2);
         Assert.Equal(SelectionState.Pressed, normal.CurrentState);
+        int before = counter.Value;
         _engine.Host.PointerUp();
-        _engine.Step(2);
-        Assert.Equal(1, clicks);
+        _engine.Step();
+        // One frame's count and the reward.
+        Assert.Equal(before + counter.Step + GalleryScreen.ClickReward, counter.Value);
+        _engine.Step();
         Assert.Equal(SelectionState.Normal, normal.CurrentState);
         // The stand-in press is not let go by a real pointer's release.
         Assert.Equal(SelectionState.Pressed, ButtonNamed(GalleryScreen.PressedButtonName).CurrentState);
