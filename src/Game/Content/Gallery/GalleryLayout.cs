@@ -8,8 +8,6 @@ namespace Zorv.FameWalk.Content.Gallery;
 /// </summary>
 public static class GalleryLayout
 {
-    public static readonly Vector2 Reference = new(1080f, 1920f);
-
     public const float Margin = 40f;
     public const float Gap = 20f;
     public const float PageWidth = 1080f - 2f * Margin;

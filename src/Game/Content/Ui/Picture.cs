@@ -32,11 +32,8 @@ public class Picture : UiNode
 
     public float FillAmount { get; init; } = 1f;
 
-    /// <summary>2 draws a sliced sprite's corners at half size, so one rounded sprite serves several radii.</summary>
-    public float PixelsPerUnitMultiplier { get; init; } = 1f;
-
+    /// <summary>Takes pointer rays (buttons); decoration lets them through to what is below.</summary>
     public bool RaycastTarget { get; init; }
-
 
     /// <summary>Runs once the image exists: a tween that animates it, a reference kept for later.</summary>
     public Action<Image>? Then { get; init; }
@@ -52,7 +49,6 @@ public class Picture : UiNode
         image.FillOrigin = FillOrigin;
         image.FillClockwise = FillClockwise;
         image.FillAmount = FillAmount;
-        image.PixelsPerUnitMultiplier = PixelsPerUnitMultiplier;
         image.RaycastTarget = RaycastTarget;
     }
 

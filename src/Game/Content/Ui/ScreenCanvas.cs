@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorv.Platform.Core;
 using Zorv.Platform.UI;
 
@@ -13,13 +14,16 @@ public sealed class ScreenCanvas : UiNode
     {
     }
 
+    /// <summary>The layout size screens are authored at: a 1080 × 1920 portrait phone.</summary>
+    public static readonly Vector2 Reference = new(1080f, 1920f);
+
     public int Order { get; init; }
 
     protected override void AddComponents(SceneObject obj)
     {
         obj.AddComponent<Canvas>().SortingOrder = Order;
         CanvasScaler scaler = obj.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new System.Numerics.Vector2(1080f, 1920f);
+        scaler.ReferenceResolution = Reference;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
     }
 }

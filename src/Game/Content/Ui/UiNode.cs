@@ -34,9 +34,6 @@ public class UiNode
     /// <summary>A canvas group's alpha over the subtree (multiplied with the groups above); null for no group.</summary>
     public float? Alpha { get; init; }
 
-    /// <summary>False turns the buttons below unresponsive (a canvas group is added).</summary>
-    public bool Interactable { get; init; } = true;
-
     /// <summary>A canvas of its own, nested in the one above, drawn at <see cref="SortingOrder"/> when set.</summary>
     public bool NestedCanvas { get; init; }
 
@@ -58,12 +55,7 @@ public class UiNode
                 canvas.SortingOrder = order;
             }
         }
-        if (Alpha is not null || !Interactable)
-        {
-            CanvasGroup group = obj.AddComponent<CanvasGroup>();
-            group.Alpha = Alpha ?? 1f;
-            group.Interactable = Interactable;
-        }
+        if (Alpha is float alpha) obj.AddComponent<CanvasGroup>().Alpha = alpha;
         if (PreferredWidth >= 0f || PreferredHeight >= 0f || FlexibleWidth >= 0f || FlexibleHeight >= 0f)
         {
             LayoutElement size = obj.AddComponent<LayoutElement>();
