@@ -59,9 +59,9 @@ public static class GalleryLayout
     public const int ScrollColumns = 5;
     public const int ScrollCells = 40;
     public const float ScrollSpacing = 16f;
-    public static readonly Vector2 ScrollCell = new((CardInnerWidth - (ScrollColumns - 1) * ScrollSpacing) / ScrollColumns, 172f);
-    public const float ScrollCellIcon = 72f;
-    public const float ScrollCellNumber = 44f;
+    public static readonly Vector2 ScrollCell = new((CardInnerWidth - (ScrollColumns - 1) * ScrollSpacing) / ScrollColumns, 150f);
+    public const float ScrollCellIcon = 64f;
+    public const float ScrollCellNumber = 40f;
 
     public const float TitleSize = 84f;
     public const float SubtitleSize = 32f;

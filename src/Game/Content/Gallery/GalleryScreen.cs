@@ -28,6 +28,7 @@ public static class GalleryScreen
     public const int ClickReward = 1000;
 
     private const float ChipBounce = 1.12f;
+    private const float FillSeconds = 2f;
 
     /// <summary>The white icons, in the order the icon card shows them after the coin.</summary>
     private static readonly UiIcon[] s_tintedIcons =
@@ -193,19 +194,19 @@ public static class GalleryScreen
                 new Picture("Sliced Frame") { Place = Place.Inset(14f), Sprite = UiSprites.RoundedRect(WellRadius, 5), Color = UiPalette.OnAccent }),
             Tile("Horizontal",
                 Ghost("Horizontal Ghost", UiSprites.Icon(UiIcon.Star)),
-                Filled("Horizontal Fill", UiSprites.Icon(UiIcon.Star), UiPalette.Gold, FillMethod.Horizontal, 0, 0f)),
+                Filled("Horizontal Fill", UiSprites.Icon(UiIcon.Star), UiPalette.Gold, FillMethod.Horizontal, 0, 1.0f)),
             Tile("Vertical",
                 Ghost("Vertical Ghost", UiSprites.Icon(UiIcon.Coin)),
-                Filled("Vertical Fill", UiSprites.Icon(UiIcon.Coin), UiPalette.Card, FillMethod.Vertical, 0, 0.3f)),
+                Filled("Vertical Fill", UiSprites.Icon(UiIcon.Coin), UiPalette.Card, FillMethod.Vertical, 0, 0.7f)),
             Tile("Radial 90",
                 Ghost("Radial 90 Ghost", UiSprites.Circle()),
-                Filled("Radial 90 Fill", UiSprites.Circle(), UiPalette.Pink, FillMethod.Radial90, 0, 0.6f)),
+                Filled("Radial 90 Fill", UiSprites.Circle(), UiPalette.Pink, FillMethod.Radial90, 0, 0.4f)),
             Tile("Radial 180",
                 Ghost("Radial 180 Ghost", UiSprites.Ring(128, RingThickness)),
-                Filled("Radial 180 Fill", UiSprites.Ring(128, RingThickness), UiPalette.Violet, FillMethod.Radial180, 0, 0.9f)),
+                Filled("Radial 180 Fill", UiSprites.Ring(128, RingThickness), UiPalette.Violet, FillMethod.Radial180, 0, 0.1f)),
             Tile("Radial 360",
                 Ghost("Radial 360 Ghost", UiSprites.Ring(128, RingThickness)),
-                Filled("Radial 360 Fill", UiSprites.Ring(128, RingThickness), UiPalette.Teal, FillMethod.Radial360, 2, 1.2f)),
+                Filled("Radial 360 Fill", UiSprites.Ring(128, RingThickness), UiPalette.Teal, FillMethod.Radial360, 2, 0f)),
         ],
     };
 
@@ -231,7 +232,11 @@ public static class GalleryScreen
     /// <summary>The faint full shape a fill grows over.</summary>
     private static Picture Ghost(string name, Sprite sprite) => new(name) { Sprite = sprite, Type = ImageType.Simple, Color = UiPalette.Well };
 
-    /// <summary>A filled image that fills up and empties again for ever, starting <paramref name="delay"/> seconds in.</summary>
+    /// <summary>
+    /// A filled image that fills up and empties again for ever, starting <paramref name="delay"/>
+    /// seconds in: the tiles start one after another from the right, so at any moment they show
+    /// different amounts.
+    /// </summary>
     private static Picture Filled(string name, Sprite sprite, Color color, FillMethod method, int origin, float delay) => new(name)
     {
         Sprite = sprite,
@@ -240,21 +245,21 @@ public static class GalleryScreen
         FillMethod = method,
         FillOrigin = origin,
         FillAmount = 0f,
-        Then = image => image.TweenFillAmount(1f, 1.6f).SetEase(Ease.InOutSine).SetDelay(delay).SetLoops(-1, LoopType.Yoyo),
+        Then = image => image.TweenFillAmount(1f, FillSeconds).SetEase(Ease.InOutSine).SetDelay(delay).SetLoops(-1, LoopType.Yoyo),
     };
 
     /// <summary>Four panels inside each other: a group, a nested canvas of its own, a group, and a group whose alpha pulses.</summary>
     private static UiNode NestedGroups() =>
-        Level("Group Outer", "Group α 1", UiPalette.Violet, 1f, Place.Fill,
-            Level("Nested Canvas", "Canvas α 0.8", UiPalette.Pink, 0.8f, LevelInset,
-                Level("Group Middle", "Group α 0.8", UiPalette.Gold, 0.8f, LevelInset,
-                    Level("Group Pulse", "Group α 1 ↔ 0.25", UiPalette.Teal, 1f, LevelInset, null, then: PulseAlpha)),
+        Level("Group Outer", "Group α 1", UiPalette.Violet, UiPalette.OnAccent, 1f, Place.Fill,
+            Level("Nested Canvas", "Canvas α 0.8", UiPalette.Pink, UiPalette.OnAccent, 0.8f, LevelInset,
+                Level("Group Middle", "Group α 0.8", UiPalette.Gold, UiPalette.OnAccent, 0.8f, LevelInset,
+                    Level("Group Pulse", "Group α 1 ↔ 0.25", UiPalette.Card, UiPalette.Ink, 1f, LevelInset, null, then: PulseAlpha)),
                 nestedCanvas: true));
 
     private static Place LevelInset => Place.Inset(new RectOffset(GroupInset, GroupInset, 2f * GroupInset, GroupInset));
 
     /// <summary>One level of the nested groups: a rounded panel with a canvas group, its name in its top band, and the next level inset below.</summary>
-    private static Picture Level(string name, string caption, Color color, float alpha, Place place, UiNode? inner,
+    private static Picture Level(string name, string caption, Color color, Color ink, float alpha, Place place, UiNode? inner,
         bool nestedCanvas = false, Action<Image>? then = null) => new(name)
     {
         Place = place,
@@ -269,9 +274,9 @@ public static class GalleryScreen
             new TextNode(name + " Caption")
             {
                 Place = Place.Top(2f * GroupInset, 0f, GroupInset * 0.6f),
-                Text = caption,
+                Text = "<b>" + caption + "</b>",
                 FontSize = CaptionSize,
-                Color = UiPalette.OnAccent,
+                Color = ink,
                 Wrap = TextWrap.None,
             },
             .. inner is null ? Array.Empty<UiNode>() : [inner],

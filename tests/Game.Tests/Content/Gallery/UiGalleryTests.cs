@@ -135,7 +135,7 @@ public sealed class UiGalleryTests : IDisposable
         Image fill = SceneObject.Find(name)!.GetComponent<Image>()!;
         int fulls = 0, empties = 0;
         bool wasFull = false, wasEmpty = true;
-        for (int i = 0; i < 60 * 8; i++)
+        for (int i = 0; i < 60 * 10; i++)
         {
             _engine.Step();
             bool full = fill.FillAmount > 0.999f, empty = fill.FillAmount < 0.001f;
@@ -144,7 +144,7 @@ public sealed class UiGalleryTests : IDisposable
             wasFull = full;
             wasEmpty = empty;
         }
-        Assert.True(fulls >= 2 && empties >= 2, $"full {fulls} times, empty {empties} times in 8 s");
+        Assert.True(fulls >= 2 && empties >= 2, $"full {fulls} times, empty {empties} times in 10 s");
     }
 
     [Fact]
