@@ -8,22 +8,27 @@ internal sealed unsafe class TextureUploader : IGpuUploader<Texture, Texture2D>
 {
     public Texture2D Create(Texture source)
     {
-        Texture2D texture;
-        fixed (byte* pixels = source.Pixels)
+        Texture2D texture = LoadRgba8(source.Pixels, source.Width, source.Height);
+        Raylib_cs.Raylib.SetTextureFilter(texture, Filter(source));
+        return texture;
+    }
+
+    /// <summary>A GPU texture of RGBA8 pixels, rows bottom to top, without mipmaps.</summary>
+    internal static Texture2D LoadRgba8(byte[] rgba, int width, int height)
+    {
+        fixed (byte* pixels = rgba)
         {
             var image = new Image
             {
                 Data = pixels,
-                Width = source.Width,
-                Height = source.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             // Only reads the pixels; the managed array stays ours.
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            return Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
-        Raylib_cs.Raylib.SetTextureFilter(texture, Filter(source));
-        return texture;
     }
 
     public bool TryUpdate(Texture source, ref Texture2D resource)

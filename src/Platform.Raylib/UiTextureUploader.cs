@@ -18,20 +18,7 @@ internal sealed unsafe class UiTextureUploader : IGpuUploader<Texture, Texture2D
 
     public Texture2D Create(Texture source)
     {
-        Texture2D texture;
-        fixed (byte* pixels = Premultiply(source))
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = source.Width,
-                Height = source.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            // Only reads the pixels; the managed array stays ours.
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
+        Texture2D texture = TextureUploader.LoadRgba8(Premultiply(source), source.Width, source.Height);
         Configure(ref texture, source);
         return texture;
     }
