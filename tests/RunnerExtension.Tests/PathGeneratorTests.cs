@@ -305,6 +305,31 @@ public sealed class PathGeneratorTests : IDisposable
         Assert.InRange(corner, 1.50, Math.PI / 2);
     }
 
+    public static TheoryData<PathPartData[]> Degenerate => new()
+    {
+        { [P(F, 0, 11)] },
+        { [P(F, 0, 0), P(R, 0, 0)] },
+        { [P(F, 10, 5), P(L, 0, 5), P(L, 0, 0), P(R, 4, 2)] },
+    };
+
+    /// <summary>Parts without a straight or a corner leave points on top of each other; the road must still answer finitely.</summary>
+    [Theory]
+    [MemberData(nameof(Degenerate))]
+    public void Zero_length_parts_answer_finite_positions_and_tangents(PathPartData[] parts)
+    {
+        Build(out Spline spline, parts);
+
+        float length = spline.Length;
+        Assert.True(float.IsFinite(length));
+        foreach (float at in new[] { -1f, 0f, length * 0.5f, length, length + 1f })
+        {
+            spline.GetPositionAndTangentAtDistance(at, out Vector3 position, out Vector3 tangent);
+            Assert.True(float.IsFinite(position.X + position.Y + position.Z), $"position at {at}");
+            Assert.InRange(tangent.Length(), 0.999f, 1.001f);
+            Assert.True(float.IsFinite(spline.DistanceToRelative(at)));
+        }
+    }
+
     [Fact]
     public void Init_takes_the_spline_of_the_graphs_main_spline_module()
     {
