@@ -40,6 +40,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>Layer 0 to 31 (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
 
+    /// <summary>Marks geometry that never moves (generated road, barriers); renderers and physics may batch it.</summary>
+    public bool IsStatic { get; set; }
+
     public Scene Scene { get; private set; }
 
     public bool IsPersistent => Scene.IsPersistentScene;
