@@ -29,7 +29,7 @@ public sealed class VolumeMesh : GeneratorNode
 
     public OutputSlot<MeshSet> Output { get; }
 
-    /// <summary>Material settings by slot; slot 0 covers the whole surface. Call <see cref="GeneratorNode.MarkDirty"/> after editing one in place.</summary>
+    /// <summary>Material settings by slot; slot 0 covers the whole surface. Edits in place are noticed at the next refresh.</summary>
     public IReadOnlyList<VolumeMaterialSetting> MaterialSettings => _settings;
 
     public void SetMaterial(int slot, Material? material)
@@ -48,6 +48,13 @@ public sealed class VolumeMesh : GeneratorNode
     {
         while (_settings.Count <= slot) _settings.Add(new VolumeMaterialSetting());
         return _settings[slot];
+    }
+
+    protected override long SourceKey()
+    {
+        long key = _settings.Count;
+        foreach (VolumeMaterialSetting s in _settings) key = key * 31 + HashCode.Combine(s.Material, s.KeepAspect, s.TileLength);
+        return key;
     }
 
     protected override void Evaluate()

@@ -71,6 +71,7 @@ public sealed class GeneratorGraphTests : IDisposable
         { "nothing", [] },
         { "cap material", ["VolumeCaps", "CreateMesh"] },
         { "mesh layer", ["CreateMesh"] },
+        { "keep aspect edited in place", ["VolumeMesh", "CreateMesh"] },
         { "extrusion range", ["ShapeExtrusion", "VolumeMesh", "VolumeCaps", "CreateMesh"] },
         { "shape size", ["Path Shape", "ShapeTransform", "ShapeExtrusion", "VolumeMesh", "VolumeCaps", "CreateMesh"] },
         { "spline point", ["Main Spline", "ShapeExtrusion", "VolumeMesh", "VolumeCaps", "CreateMesh"] },
@@ -88,6 +89,7 @@ public sealed class GeneratorGraphTests : IDisposable
         {
             case "cap material": r.Caps.StartMaterial = new Material("cap"); break;
             case "mesh layer": r.Create.Layer = 3; break;
+            case "keep aspect edited in place": r.Mesh.MaterialSettings[0].KeepAspect = KeepAspectMode.ScaleV; break;
             case "extrusion range": r.Extrusion.SetRange(0.1f, 0.9f); break;
             case "shape size": r.Shape.SetRectangle(6f, 1f); break;
             case "spline point": r.Spline.ControlPoints[1].LocalPosition = new Vector3(0, 0, 12); break;
@@ -154,6 +156,22 @@ public sealed class GeneratorGraphTests : IDisposable
         }
         Assert.Equal(0f, vAt.Values.Min(), 4);
         Assert.Equal(length, vAt.Values.Max(), 3);
+    }
+
+    [Theory]
+    // mode, u at the far corner of the first side, v at the end of a 10 long straight
+    [InlineData(KeepAspectMode.Off, 0.4f, 10f)]
+    [InlineData(KeepAspectMode.ScaleU, 4f, 10f)]
+    [InlineData(KeepAspectMode.ScaleV, 0.4f, 1f)]
+    public void Keep_aspect_modes_scale_the_texture_round_or_along(KeepAspectMode mode, float u, float v)
+    {
+        Road r = BuildRoad(s_straight);
+        r.Mesh.SetKeepAspect(0, mode);
+        r.Graph.Refresh();
+        Mesh side = r.Mesh.Output.Value![0].Mesh;
+        // Perimeter 10: the bottom side runs 4 of it.
+        Assert.Equal(u, side.Uv[1].X, 4);
+        Assert.Equal(v, side.Uv.Max(t => t.Y), 4);
     }
 
     private static Vector3 Round(Vector3 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3));
