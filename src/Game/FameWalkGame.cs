@@ -1,12 +1,13 @@
 using Zorv.FameWalk.Content;
 using Zorv.FameWalk.Content.Gallery;
 using Zorv.FameWalk.Content.Levels;
+using Zorv.FameWalk.Content.Road;
 using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes and the UI gallery.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery and the road showcase.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -15,5 +16,6 @@ public sealed class FameWalkGame : IGame
         TemplateContent.Register();
         LevelScenes.Register();
         UiGallery.Register();
+        RoadShowcase.Register();
     }
 }
