@@ -58,6 +58,13 @@ public static class PathSampler
             Vector3 outDir = k + 1 < keep.Count ? Vector3.Normalize(positions[keep[k + 1]] - p) : Vector3.Zero;
             Vector3 forward = inDir + outDir;
             forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : (outDir != Vector3.Zero ? outDir : inDir);
+            // The ends take the spline's own tangent, not a chord: two stretches that meet
+            // mid-curve then share their end frame and leave no wedge between them.
+            if (k == 0 || k + 1 == keep.Count)
+            {
+                Vector3 tangent = spline.GetTangentAtDistance(distances[keep[k]], SplineSpace.World);
+                if (tangent.LengthSquared() > 1e-8f) forward = Vector3.Normalize(tangent);
+            }
             float cos = k > 0 && k + 1 < keep.Count ? Vector3.Dot(forward, outDir) : 1f;
             Vector3 up = Vector3.UnitY - forward * Vector3.Dot(Vector3.UnitY, forward);
             up = up.LengthSquared() > 1e-8f ? Vector3.Normalize(up) : -Vector3.UnitZ;

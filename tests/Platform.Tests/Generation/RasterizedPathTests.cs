@@ -49,3 +49,34 @@ public sealed class RasterizedPathTests : IDisposable
         }
     }
 }
+
+[Collection(EngineCollection.Name)]
+public sealed class PathSamplerTests : IDisposable
+{
+    private readonly EngineHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    // where one stretch ends and the next begins, resolution, optimise
+    [InlineData(0.5f, 8, false)]
+    [InlineData(0.37f, 8, true)]
+    [InlineData(0.61f, 3, false)]
+    public void Stretches_meeting_mid_curve_share_their_end_frame(float join, int resolution, bool optimize)
+    {
+        Spline spline = new SceneObject("spline").AddComponent<Spline>();
+        spline.AddLocal(Vector3.Zero);
+        spline.AddLocal(new Vector3(10, 0, 10));
+        spline.AddLocal(new Vector3(0, 0, 20));
+        var first = new List<PathSample>();
+        var second = new List<PathSample>();
+        PathSampler.Sample(spline, 0f, join, resolution, optimize, 2f, first);
+        PathSampler.Sample(spline, join, 1f, resolution, optimize, 2f, second);
+
+        PathSample end = first[^1], start = second[0];
+        Assert.True(Vector3.Distance(end.Position, start.Position) < 1e-4f);
+        // Different frames would open a wedge between the two meshes across the road.
+        Assert.True(Vector3.Distance(end.Right * end.Miter, start.Right * start.Miter) < 1e-3f, $"{end.Right} against {start.Right}");
+        Assert.True(Vector3.Dot(end.Forward, Vector3.Normalize(spline.GetTangentAtDistance(end.Distance))) > 0.99999f);
+    }
+}
