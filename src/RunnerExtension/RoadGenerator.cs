@@ -11,15 +11,15 @@ namespace Zorv.RunnerExtension;
 /// (road spline, road and rail cross-sections) and seventeen nodes per road part that extrude,
 /// mesh, cap and place barriers along the part's stretch. The graph does the geometry.
 /// </summary>
-public sealed class RoadGenerator : GeneratorBase
+public sealed class RoadGenerator : GeneratorBase, IRoadSource
 {
     public RoadData? roadData;
 
     /// <summary>The generator graph; made by <see cref="Generate"/> when absent.</summary>
     public GeneratorGraph? generator;
 
-    /// <summary>The child object generator, once created (kept as its base type here).</summary>
-    public GeneratorBase? objectGenerator;
+    /// <summary>The child object generator, once created.</summary>
+    public ObjectGenerator? objectGenerator;
 
     public PathGenerator? pathGenerator;
 
@@ -189,6 +189,28 @@ public sealed class RoadGenerator : GeneratorBase
 
     /// <summary>The road spline, once <see cref="InitEssentials"/> made it.</summary>
     public Spline? RoadSpline => roadEssentialModules.path?.Spline;
+
+    public int resolution => roadData?.resolution ?? 0;
+
+    public float angleThreshold => roadData?.angleThreshold ?? 0f;
+
+    public bool optimize => roadData?.optimize ?? false;
+
+    public void AddObjectPlacer()
+    {
+        if (objectGenerator is not null || generator is null) return;
+        var obj = new SceneObject("Object Generator", Transform);
+        objectGenerator = obj.AddComponent<ObjectGenerator>();
+        objectGenerator.Init(generator, this);
+    }
+
+    public void RemoveObjectPlacer()
+    {
+        if (objectGenerator is null) return;
+        objectGenerator.DeleteAll();
+        DestroyImmediate(objectGenerator.SceneObject);
+        objectGenerator = null;
+    }
 
     public void AddPathCreator()
     {

@@ -11,7 +11,7 @@ namespace Zorv.FameWalk.Content.Road;
 
 /// <summary>
 /// The generated road on show, a scene of the build list: <c>famewalk --scene road</c>. A winding
-/// road of six parts with rails, caps and barrier rows, and a camera riding behind a marker that
+/// road of six parts with rails, caps, barrier rows and trees beside it, and a camera riding behind a marker that
 /// moves along it.
 /// </summary>
 public static class RoadShowcase
@@ -67,6 +67,31 @@ public static class RoadShowcase
     }
 
     private static Material? s_barrierMaterial;
+    private static Blueprint? s_tree;
+
+    // A row of trees the whole length of the road, this many of their own widths aside.
+    private static void Roadside(RoadGenerator road, Blueprint blueprint, float length, float side)
+    {
+        var data = new ObjectGroupData(length, 4f, true, new Vector3(side, 0.4f, 0f), Vector3.Zero);
+        ObjectGroup group = road.objectGenerator!.AddNewManual(data);
+        group.blueprint = blueprint;
+        group.UpdateObjectGroupData();
+    }
+
+    private static SceneObject BuildTree(Transform? parent)
+    {
+        var tree = new SceneObject("Tree", parent);
+        var crown = new SceneObject("Crown", tree.Transform);
+        crown.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        crown.AddComponent<MeshFilter>().SharedMesh = Primitives.Sphere(0.9f);
+        crown.AddComponent<MeshRenderer>().SharedMaterial = s_crownMaterial ??= new Material("Crown", Color.FromHex("#38D9C7"));
+        tree.AddComponent<MeshFilter>().SharedMesh = Primitives.Cylinder(0.18f, 1.4f);
+        tree.AddComponent<MeshRenderer>().SharedMaterial = s_trunkMaterial ??= new Material("Trunk", Color.FromHex("#FFC24B"));
+        return tree;
+    }
+
+    private static Material? s_crownMaterial;
+    private static Material? s_trunkMaterial;
 
     /// <summary>Builds the road from scratch under a new object and evaluates its graph.</summary>
     public static RoadGenerator BuildRoad(RoadData data)
@@ -84,6 +109,9 @@ public static class RoadShowcase
             road.roadParts[i].startPosition = length * i / RoadParts;
             road.roadParts[i].roadLenght = length / RoadParts;
         }
+        road.AddObjectPlacer();
+        Roadside(road, s_tree ??= new Blueprint("Tree", BuildTree), length, -3f);
+        Roadside(road, s_tree, length, 3f);
         road.AutoUpdate();
         road.generator!.Refresh();
         return road;
@@ -91,7 +119,8 @@ public static class RoadShowcase
 
     public static void Build()
     {
-        s_barrierMaterial = null;
+        s_barrierMaterial = s_crownMaterial = s_trunkMaterial = null;
+        s_tree = null;
         RenderSettings.AmbientSky = Color.FromHex("#7A8CC8")!.Value;
         RenderSettings.AmbientGround = Color.FromHex("#4A3E6A")!.Value;
         RenderSettings.Fog = true;
