@@ -9,20 +9,15 @@ namespace Zorv.Platform.Generation;
 /// Turns the meshes linked to it into scene objects under the graph (vertices are in world space,
 /// so the objects sit at the world origin). Each evaluation destroys the previous objects first.
 /// </summary>
-public sealed class CreateMesh : GeneratorNode
+public sealed class CreateMesh : OutputNode
 {
-    private readonly List<SceneObject> _created = new();
     private bool _makeMeshCollider;
     private bool _combine = true;
-    private bool _isStatic;
-    private int _layer;
 
-    public CreateMesh() => MeshInput = Input(new InputSlot<MeshSet>("Meshes", many: true));
+    public CreateMesh()
+        : base(layer: 0) => MeshInput = Input(new InputSlot<MeshSet>("Meshes", many: true));
 
     public InputSlot<MeshSet> MeshInput { get; }
-
-    /// <summary>The objects of the last evaluation.</summary>
-    public IReadOnlyList<SceneObject> Created => _created;
 
     public bool MakeMeshCollider
     {
@@ -35,18 +30,6 @@ public sealed class CreateMesh : GeneratorNode
     {
         get => _combine;
         set { _combine = value; Changed(); }
-    }
-
-    public bool IsStatic
-    {
-        get => _isStatic;
-        set { _isStatic = value; Changed(); }
-    }
-
-    public int Layer
-    {
-        get => _layer;
-        set { _layer = value; Changed(); }
     }
 
     protected override void Evaluate()
@@ -81,14 +64,14 @@ public sealed class CreateMesh : GeneratorNode
     private void Make(Mesh mesh, Material? material)
     {
         GeneratorGraph? graph = Graph;
-        var obj = new SceneObject(Name, graph?.Transform) { Layer = _layer, IsStatic = _isStatic };
+        var obj = new SceneObject(Name, graph?.Transform) { Layer = Layer, IsStatic = IsStatic };
         obj.Transform.Position = Vector3.Zero;
         obj.Transform.Rotation = Quaternion.Identity;
         mesh.Name = Name;
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
         obj.AddComponent<MeshRenderer>().SharedMaterial = material;
         if (_makeMeshCollider) obj.AddComponent<MeshCollider>().SharedMesh = mesh;
-        _created.Add(obj);
+        Keep(obj);
     }
 
     internal static Mesh Merge(List<Mesh> meshes)
@@ -117,12 +100,4 @@ public sealed class CreateMesh : GeneratorNode
         }
         return new Mesh("Combined") { Vertices = vertices, Normals = normals, Uv = uv, Triangles = triangles };
     }
-
-    private void DestroyCreated()
-    {
-        foreach (SceneObject obj in _created) EngineObject.DestroyImmediate(obj);
-        _created.Clear();
-    }
-
-    internal override void OnDeleted() => DestroyCreated();
 }

@@ -275,14 +275,14 @@ public sealed class VolumeSpots : GeneratorNode
     }
 }
 
-/// <summary>Instantiates the input objects at the spots, under the graph; each evaluation destroys the previous ones first.</summary>
-public sealed class CreateObjects : GeneratorNode
+/// <summary>
+/// Instantiates the input objects at the spots, under the graph; each evaluation destroys the
+/// previous ones first. Its <see cref="OutputNode.Layer"/> below 0 keeps each blueprint's own layer.
+/// </summary>
+public sealed class CreateObjects : OutputNode
 {
-    private readonly List<SceneObject> _created = new();
-    private bool _isStatic;
-    private int _layer = -1;
-
     public CreateObjects()
+        : base(layer: -1)
     {
         ObjectsInput = Input(new InputSlot<ObjectSet>("Objects", many: true));
         SpotsInput = Input(new InputSlot<SpotSet>("Spots"));
@@ -291,21 +291,6 @@ public sealed class CreateObjects : GeneratorNode
     public InputSlot<ObjectSet> ObjectsInput { get; }
 
     public InputSlot<SpotSet> SpotsInput { get; }
-
-    public IReadOnlyList<SceneObject> Created => _created;
-
-    public bool IsStatic
-    {
-        get => _isStatic;
-        set { _isStatic = value; Changed(); }
-    }
-
-    /// <summary>Layer given to the instances; below 0 keeps the blueprint's.</summary>
-    public int Layer
-    {
-        get => _layer;
-        set { _layer = value; Changed(); }
-    }
 
     protected override void Evaluate()
     {
@@ -321,17 +306,9 @@ public sealed class CreateObjects : GeneratorNode
             obj.Transform.Position = spot.Position;
             obj.Transform.Rotation = spot.Rotation;
             obj.Transform.LocalScale = spot.Scale;
-            obj.IsStatic = _isStatic;
-            if (_layer >= 0) obj.Layer = _layer;
-            _created.Add(obj);
+            obj.IsStatic = IsStatic;
+            if (Layer >= 0) obj.Layer = Layer;
+            Keep(obj);
         }
     }
-
-    private void DestroyCreated()
-    {
-        foreach (SceneObject obj in _created) EngineObject.DestroyImmediate(obj);
-        _created.Clear();
-    }
-
-    internal override void OnDeleted() => DestroyCreated();
 }
