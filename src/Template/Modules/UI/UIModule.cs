@@ -11,7 +11,7 @@ namespace Zorv.Template.Modules.UI;
 /// values they are given and show nothing; the scene change behind <see cref="FadeToScene(string, float)"/>
 /// is real (level closed, then the load), without the overlay.
 /// </summary>
-public class UIModule : Behaviour
+public partial class UIModule : Behaviour
 {
     public const float UI_ELEMENTS_DEFAULT_TOGGLE_DURATION = -0.25f;
     public const float DEFAULT_FADE_DURATION = 0.25f;
