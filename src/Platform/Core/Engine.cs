@@ -27,11 +27,14 @@ public static class Engine
         lock (s_resets) s_resets.Add(reset);
     }
 
-    /// <summary>Adds a system to its stage, once. Systems survive resets; their state registers its own reset.</summary>
+    /// <summary>Adds a system to its stage, once, by its <see cref="IFrameSystem.Order"/>. Systems survive resets; their state registers its own reset.</summary>
     public static void RegisterSystem(IFrameSystem system)
     {
         List<IFrameSystem> list = s_systems[(int)system.Stage];
-        if (!list.Contains(system)) list.Add(system);
+        if (list.Contains(system)) return;
+        int index = list.Count;
+        while (index > 0 && list[index - 1].Order > system.Order) index--;
+        list.Insert(index, system);
     }
 
     /// <summary>Destroys everything and returns every piece of static engine and game state to its start.</summary>

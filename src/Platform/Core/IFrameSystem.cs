@@ -11,5 +11,8 @@ public interface IFrameSystem
 {
     FrameStage Stage { get; }
 
+    /// <summary>Place among the systems of the same stage: lower runs first; equal orders keep their registration order.</summary>
+    int Order => 0;
+
     void Run();
 }

@@ -227,6 +227,9 @@ internal static class CanvasUpdate
     {
         public FrameStage Stage => FrameStage.AfterLate;
 
+        // After the camera brain (order 0): screen points of world objects read the placed camera.
+        public int Order => 100;
+
         public void Run() => CanvasUpdate.Run();
     }
 }

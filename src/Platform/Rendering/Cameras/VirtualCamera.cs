@@ -7,8 +7,9 @@ namespace Zorv.Platform.Rendering.Cameras;
 /// A camera rig: a placement the <see cref="CameraBrain"/> puts the main camera in. A rig is live
 /// while it is enabled on an active object, so switching shots is activating another rig; among live
 /// rigs the highest <see cref="Priority"/> wins, the most recently activated on ties.
-/// The rig moves its own object: toward <see cref="Follow"/> plus <see cref="FollowOffset"/> (world
-/// axes) and turned to face <see cref="LookAt"/> plus <see cref="LookAtOffset"/>. Without a target the
+/// The rig moves its own object: toward <see cref="Follow"/> plus <see cref="FollowOffset"/> and
+/// turned to face <see cref="LookAt"/> plus <see cref="LookAtOffset"/>, both offsets in the axes of
+/// <see cref="OffsetSpace"/>. Without a target the
 /// object's own position or rotation stands. The brain steps only the rig it shows.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
@@ -24,11 +25,13 @@ public sealed class VirtualCamera : Behaviour
 
     public Transform? LookAt { get; set; }
 
-    /// <summary>Added to the follow target's position, in world axes.</summary>
+    /// <summary>Added to the follow target's position, in <see cref="OffsetSpace"/> axes of the follow target.</summary>
     public Vector3 FollowOffset { get; set; }
 
-    /// <summary>Added to the look-at target's position, in world axes.</summary>
+    /// <summary>Added to the look-at target's position, in <see cref="OffsetSpace"/> axes of the look-at target.</summary>
     public Vector3 LookAtOffset { get; set; }
+
+    public OffsetSpace OffsetSpace { get; set; }
 
     /// <summary>Seconds for the position to close all but 1/e of its gap to the target (0 = no lag).</summary>
     public float PositionDamping { get; set; }
@@ -71,17 +74,35 @@ public sealed class VirtualCamera : Behaviour
         _placed = true;
         if (Follow is not null)
         {
-            Vector3 goal = Follow.Position + FollowOffset;
+            Vector3 goal = Follow.Position + Offset(Follow, FollowOffset);
             t.Position = snap ? goal : Vector3.Lerp(t.Position, goal, Approach(PositionDamping, dt));
         }
         if (LookAt is not null)
         {
-            Vector3 dir = LookAt.Position + LookAtOffset - t.Position;
+            Vector3 dir = LookAt.Position + Offset(LookAt, LookAtOffset) - t.Position;
             if (dir.LengthSquared() > 1e-12f)
             {
                 Quaternion goal = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
                 t.Rotation = snap ? goal : Quaternion.Slerp(t.Rotation, goal, Approach(RotationDamping, dt));
             }
+        }
+    }
+
+    private Vector3 Offset(Transform target, Vector3 offset)
+    {
+        switch (OffsetSpace)
+        {
+            case OffsetSpace.Target:
+                return Vector3.Transform(offset, target.Rotation);
+            case OffsetSpace.TargetHeading:
+                Vector3 forward = Vector3.Transform(Vector3.UnitZ, target.Rotation);
+                float yaw = MathF.Atan2(forward.X, forward.Z);
+                // Looking straight up or down has no heading: keep world axes then.
+                return forward.X * forward.X + forward.Z * forward.Z < 1e-8f
+                    ? offset
+                    : Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
+            default:
+                return offset;
         }
     }
 

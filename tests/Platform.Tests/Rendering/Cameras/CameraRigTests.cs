@@ -159,6 +159,33 @@ public sealed class CameraRigTests : IDisposable
         Assert.True(Vector3.Dot(aim, brain.Transform.Forward) > 0.9999f);
     }
 
+    /// <summary>
+    /// A walker turned 90° to the right (facing +X) and pitched forward 30°: a rig 6 m behind and
+    /// 2 m above her in each offset space. Heading ignores the pitch; target axes include it.
+    /// </summary>
+    public static TheoryData<OffsetSpace, Vector3> OffsetSpaces => new()
+    {
+        { OffsetSpace.World, new Vector3(0f, 2f, -6f) },
+        { OffsetSpace.TargetHeading, new Vector3(-6f, 2f, 0f) },
+        { OffsetSpace.Target, new Vector3(2f * MathF.Sin(MathF.PI / 6f) - 6f * MathF.Cos(MathF.PI / 6f), 2f * MathF.Cos(MathF.PI / 6f) + 6f * MathF.Sin(MathF.PI / 6f), 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffsetSpaces))]
+    public void Follow_offset_is_measured_in_its_space(OffsetSpace space, Vector3 expected)
+    {
+        CameraBrain brain = Brain(0f);
+        var walker = new SceneObject("walker");
+        walker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f);
+        VirtualCamera rig = Rig("rig", 0, Vector3.Zero);
+        rig.Follow = walker.Transform;
+        rig.FollowOffset = new Vector3(0f, 2f, -6f);
+        rig.OffsetSpace = space;
+        _host.Step();
+        Assert.True(Vector3.Distance(expected, brain.Transform.Position) < 1e-3f, $"{brain.Transform.Position} vs {expected}");
+    }
+
     /// <summary>Damping seconds; after one damping time the gap is 1/e of its start, then it closes.</summary>
     [Theory]
     [InlineData(0.5f)]
