@@ -43,7 +43,7 @@ internal sealed class AnimationSystem : IFrameSystem
         {
             Animator animator = s_animatorRun[i];
             s_animatorRun[i] = null!;
-            _ = animator;
+            if (animator.IsActiveAndEnabled) animator.Update(animator.UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
         }
         count = Snapshot(s_players, ref s_playerRun);
         for (int i = 0; i < count; i++)

@@ -4,9 +4,9 @@ using Zorv.Platform.Runtime;
 namespace Zorv.Platform.Animation;
 
 /// <summary>
-/// The animator of a character. For now it is the parameter store only: float, int, bool and
-/// trigger values by name or by name hash. States, clips, transitions and animation events come
-/// with the character animation work and will read these parameters.
+/// The animator of a character: a parameter store (float, int, bool and trigger values by name
+/// or by name hash) and the playback of an <see cref="AnimatorController"/> that reads it
+/// (states, blends, transitions, layers, animation events; see Animator.Playback.cs).
 /// A parameter comes into being on its first set, with the kind of that set; reading one that
 /// was never set gives the kind's default. A set or get of the wrong kind logs a warning and
 /// changes nothing.
@@ -14,7 +14,7 @@ namespace Zorv.Platform.Animation;
 /// fades, nothing to do with an animator) or its <c>Animations</c> table (the names of parameters
 /// kept here).
 /// </summary>
-public class Animator : Component
+public partial class Animator : Behaviour
 {
     private readonly Dictionary<int, int> _indexByHash = new(8);
     private readonly List<AnimatorParameter> _parameters = new(8);
@@ -102,6 +102,20 @@ public class Animator : Component
         if (!_indexByHash.TryGetValue(id, out int index) || _parameters[index].Type != AnimatorParameterType.Trigger) return false;
         if (_intValues[index] == 0) return false;
         _intValues[index] = 0;
+        return true;
+    }
+
+    /// <summary>A parameter's kind and raw value without a warning (conditions read it): false when it was never set.</summary>
+    internal bool TryGetParameter(int id, out AnimatorParameterType type, out float floatValue, out int intValue)
+    {
+        if (!_indexByHash.TryGetValue(id, out int index))
+        {
+            (type, floatValue, intValue) = (default, 0f, 0);
+            return false;
+        }
+        type = _parameters[index].Type;
+        floatValue = _floatValues[index];
+        intValue = _intValues[index];
         return true;
     }
 

@@ -33,6 +33,7 @@ internal sealed class PoseBinding
     private Vector4[] _acc = [];
     private float[] _accWeight = [];
     private Vector4[] _pose = [];
+    private Vector4[] _layerOut = [];
     private bool[] _touched = [];
 
     public PoseBinding(Transform root) => _root = root;
@@ -80,6 +81,29 @@ internal sealed class PoseBinding
         }
     }
 
+    /// <summary>Adds a frozen layer pose (the pose an interrupted cross-fade had reached) with a weight.</summary>
+    public void Add(PoseSnapshot snapshot, float weight)
+    {
+        if (weight <= 0f) return;
+        int count = Math.Min(snapshot.Count, _slots.Count);
+        for (int s = 0; s < count; s++)
+        {
+            if (!snapshot.Has[s]) continue;
+            Vector4 value = snapshot.Values[s];
+            if (_slots[s].Kind == ChannelKind.Rotation && _accWeight[s] > 0f && Vector4.Dot(_acc[s], value) < 0f) value = -value;
+            _acc[s] += value * weight;
+            _accWeight[s] += weight;
+        }
+    }
+
+    /// <summary>Copies the layer pose just ended (before its layer weight) into <paramref name="snapshot"/>.</summary>
+    public void Capture(PoseSnapshot snapshot)
+    {
+        snapshot.Resize(_slots.Count);
+        Array.Copy(_layerOut, snapshot.Values, _slots.Count);
+        for (int s = 0; s < _slots.Count; s++) snapshot.Has[s] = _accWeight[s] > 0f;
+    }
+
     public void EndLayer(float layerWeight)
     {
         for (int s = 0; s < _slots.Count; s++)
@@ -91,6 +115,8 @@ internal sealed class PoseBinding
             Vector4 layer = _acc[s];
             if (w < 1f) layer += Align(below, layer, rotation) * (1f - w);
             else if (w > 1f) layer /= w;
+            if (rotation) layer = Vector4.Normalize(layer);
+            _layerOut[s] = layer;
             Vector4 mixed = layerWeight >= 1f ? layer : Vector4.Lerp(Align(below, layer, rotation), layer, layerWeight);
             if (rotation) mixed = Vector4.Normalize(mixed);
             _pose[s] = mixed;
@@ -194,6 +220,7 @@ internal sealed class PoseBinding
         Grow(ref _acc, index + 1);
         Grow(ref _accWeight, index + 1);
         Grow(ref _pose, index + 1);
+        Grow(ref _layerOut, index + 1);
         Grow(ref _touched, index + 1);
         _rest[index] = rest;
         return index;
@@ -204,5 +231,27 @@ internal sealed class PoseBinding
         if (array.Length < count) Array.Resize(ref array, Math.Max(count, array.Length * 2));
     }
 
+    public int SlotCount => _slots.Count;
+
     private readonly record struct Slot(ChannelKind Kind, Transform Bone, AnimatedProperties.AnimatedProperty? Property, Component? Target);
+}
+
+/// <summary>A layer's pose frozen at one moment: value and presence per slot.</summary>
+internal sealed class PoseSnapshot
+{
+    public Vector4[] Values { get; private set; } = [];
+
+    public bool[] Has { get; private set; } = [];
+
+    public int Count { get; private set; }
+
+    public void Resize(int count)
+    {
+        if (Values.Length < count)
+        {
+            Values = new Vector4[count];
+            Has = new bool[count];
+        }
+        Count = count;
+    }
 }
