@@ -12,8 +12,8 @@ using Texture = Zorv.Platform.Rendering.Texture;
 namespace Zorv.Platform.Raylib;
 
 /// <summary>
-/// Draws the world: the main camera (clearing to its colour), then overlay cameras by depth, each
-/// clearing depth only. Opaque meshes first, then transparent ones back to front, then the
+/// Draws the world: the main camera (clearing to its colour), then the overlay cameras of its
+/// stack in order, each clearing depth only and drawing the layers of its own culling mask. Opaque meshes first, then transparent ones back to front, then the
 /// world-space canvases that camera sees (<see cref="Canvases"/>). Meshes and textures live in
 /// GPU caches refreshed by version.
 /// </summary>
@@ -27,7 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuCache<Mesh, GpuMesh> _meshes = new(new MeshUploader(), IdleFrames);
     private readonly GpuCache<Texture, Texture2D> _textures = new(new TextureUploader(), IdleFrames);
     private readonly LitShader _shader = new();
-    private readonly List<Camera> _overlays = [];
+    private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
 
@@ -97,14 +97,13 @@ internal sealed class SceneRenderer : IDisposable
         Matrix4x4 projection2D = Rlgl.GetMatrixProjection();
         Matrix4x4 modelview2D = Rlgl.GetMatrixModelview();
 
-        if (main is not null) DrawCamera(main);
-        CollectOverlays();
-        for (int i = 0; i < _overlays.Count; i++)
+        main?.GetDrawOrder(_cameras);
+        for (int i = 0; i < _cameras.Count; i++)
         {
-            ClearDepth();
-            DrawCamera(_overlays[i]);
+            if (i > 0) ClearDepth();
+            DrawCamera(_cameras[i]);
         }
-        _overlays.Clear();
+        _cameras.Clear();
 
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(projection2D);
@@ -193,20 +192,6 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rl.DrawMesh(chunks[i], material, transform);
             DrawCalls++;
-        }
-    }
-
-    private void CollectOverlays()
-    {
-        IReadOnlyList<Camera> cameras = Camera.AllEnabled;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            Camera c = cameras[i];
-            if (!c.IsOverlay || !c.SceneObject.ActiveInHierarchy) continue;
-            // Insertion keeps equal depths in the order they were enabled.
-            int at = _overlays.Count;
-            while (at > 0 && _overlays[at - 1].Depth > c.Depth) at--;
-            _overlays.Insert(at, c);
         }
     }
 

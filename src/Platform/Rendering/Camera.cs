@@ -7,14 +7,17 @@ namespace Zorv.Platform.Rendering;
 /// <summary>
 /// A perspective camera looking along its object's forward axis. Screen positions are pixels
 /// from the bottom-left corner; a screen point's Z is the distance in front of the camera.
-/// The main camera is the first enabled one tagged "MainCamera"; overlay cameras draw on top of it
-/// in <see cref="Depth"/> order.
+/// The main camera is the first enabled one tagged "MainCamera". Overlay cameras draw on top of it
+/// when they are in its <see cref="Stack"/>, in the stack's order, each after clearing depth only
+/// and each with its own <see cref="CullingMask"/>; an overlay camera in no stack draws nothing.
 /// </summary>
 public sealed class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
     private static readonly List<Camera> s_enabled = [];
+
+    private readonly List<Camera> _stack = [];
 
     static Camera() => Engine.RegisterReset(s_enabled.Clear);
 
@@ -27,11 +30,59 @@ public sealed class Camera : Behaviour
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>Overlay cameras clear only depth and draw over the main camera's picture.</summary>
+    /// <summary>Overlay cameras clear only depth and draw over the main camera's picture, from its <see cref="Stack"/>.</summary>
     public bool IsOverlay { get; set; }
 
-    /// <summary>Lower draws first.</summary>
+    /// <summary>Lower draws first among base cameras.</summary>
     public float Depth { get; set; }
+
+    /// <summary>The overlay cameras drawn after this one, in order; used when this is a base (not overlay) camera.</summary>
+    public IReadOnlyList<Camera> Stack => _stack;
+
+    /// <summary>Appends an overlay camera to the stack; one already in it keeps its place.</summary>
+    public void AddToStack(Camera overlay)
+    {
+        if (!_stack.Contains(overlay)) InsertInStack(_stack.Count, overlay);
+    }
+
+    /// <summary>Puts an overlay camera at <paramref name="index"/> of the stack (moving it there if it was in it).</summary>
+    public void InsertInStack(int index, Camera overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (ReferenceEquals(overlay, this)) throw new ArgumentException("A camera cannot stack itself.", nameof(overlay));
+        if (!overlay.IsOverlay) throw new ArgumentException($"Camera '{overlay.Name}' is not an overlay camera.", nameof(overlay));
+        int at = _stack.IndexOf(overlay);
+        if (at >= 0)
+        {
+            _stack.RemoveAt(at);
+            if (at < index) index--;
+        }
+        _stack.Insert(Math.Clamp(index, 0, _stack.Count), overlay);
+    }
+
+    public bool RemoveFromStack(Camera overlay) => _stack.Remove(overlay);
+
+    /// <summary>
+    /// Appends this camera and then the overlays of its stack that draw this frame (existing,
+    /// enabled on an active object, still overlays), in stack order; a destroyed one leaves the stack.
+    /// An overlay camera lists nothing: it draws only from a base camera's stack.
+    /// </summary>
+    public void GetDrawOrder(List<Camera> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (IsOverlay) return;
+        results.Add(this);
+        for (int i = 0; i < _stack.Count; i++)
+        {
+            Camera c = _stack[i];
+            if (c.IsDestroyed)
+            {
+                _stack.RemoveAt(i--);
+                continue;
+            }
+            if (c.IsOverlay && c.IsActiveAndEnabled && !results.Contains(c)) results.Add(c);
+        }
+    }
 
     /// <summary>Layers this camera draws.</summary>
     public LayerMask CullingMask { get; set; } = LayerMask.Everything;
