@@ -95,8 +95,18 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>A solid contact with another collider began.</summary>
+    /// <summary>A trigger overlap that <see cref="OnTriggerEnter"/> reported ended (not sent when either collider left the world).</summary>
+    protected virtual void OnTriggerExit(Physics.Collider other)
+    {
+    }
+
+    /// <summary>A solid contact with another collider began. The collision object is reused after the call: copy what you keep.</summary>
     protected virtual void OnCollisionEnter(Physics.Collision collision)
+    {
+    }
+
+    /// <summary>A solid contact that <see cref="OnCollisionEnter"/> reported ended; the same reuse as there.</summary>
+    protected virtual void OnCollisionExit(Physics.Collision collision)
     {
     }
 
@@ -183,5 +193,9 @@ public abstract class Behaviour : Component
 
     internal void RunTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
 
+    internal void RunTriggerExit(Physics.Collider other) => OnTriggerExit(other);
+
     internal void RunCollisionEnter(Physics.Collision collision) => OnCollisionEnter(collision);
+
+    internal void RunCollisionExit(Physics.Collision collision) => OnCollisionExit(collision);
 }

@@ -5,7 +5,7 @@ namespace Zorv.Platform.Core;
 
 /// <summary>
 /// The frame loop shared by both hosts. One <see cref="Step"/>:
-/// 1 input (then the UI event system's dispatch), 2 time, 3 fixed steps (fixed callbacks, physics, contacts), 4 first-frame then
+/// 1 input (then the UI event system's dispatch), 2 time, 3 fixed steps (fixed callbacks, physics, contacts) then the drawn poses of bodies, 4 first-frame then
 /// every-frame callbacks, 5 routines, 6 tweens and animators, 7 late callbacks and the camera
 /// brain, (8 the host renders), 9 deferred destroys, then a pending scene load.
 /// Static state anywhere in the game registers a reset here, so each new host starts clean.
@@ -114,6 +114,7 @@ public static class Engine
             fixedSteps++;
         }
         if (fixedSteps == MaxFixedStepsPerFrame) Time.FixedAccumulator = 0f;
+        RunSystems(FrameStage.AfterFixedSteps);
 
         Lifecycle.StartPending();
         Lifecycle.RunUpdates();

@@ -1,6 +1,6 @@
 namespace Zorv.Platform.Core;
 
-/// <summary>Points of the engine step where engine systems (routines, tweens, physics, animators, camera brain) run.</summary>
+/// <summary>Points of the engine step where engine systems (routines, tweens, physics and its interpolation, animators, camera brain) run.</summary>
 public enum FrameStage
 {
     /// <summary>After input is sampled: UI event dispatch, which marks the presses the interface takes (<see cref="Devices.Input.MarkOverInterface"/>) before any gameplay step.</summary>
@@ -8,6 +8,9 @@ public enum FrameStage
 
     /// <summary>Each fixed step, after fixed callbacks: the physics step and its contact callbacks.</summary>
     FixedStep,
+
+    /// <summary>Once a frame after the fixed steps (also when none ran): physics places the drawn poses of moving bodies between their last two steps.</summary>
+    AfterFixedSteps,
 
     /// <summary>After every-frame callbacks: frame routines resume (the engine's routine runner comes first).</summary>
     Routines,

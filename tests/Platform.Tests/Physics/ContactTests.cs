@@ -1,0 +1,148 @@
+using System.Numerics;
+using Zorv.Platform.Core;
+using Zorv.Platform.Physics;
+using Zorv.Platform.Runtime;
+
+namespace Zorv.Platform.Tests.Physics;
+
+using Physics = Zorv.Platform.Physics.Physics;
+
+/// <summary>Trigger enter and exit, collision enter with layers, the layer matrix and raycasts.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class ContactTests : IDisposable
+{
+    private readonly EngineHost _host = new(Time.DefaultFixedDeltaTime);
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Heard = [];
+
+        protected override void OnTriggerEnter(Collider other) => Heard.Add("enter:" + other.Name);
+
+        protected override void OnTriggerExit(Collider other) => Heard.Add("exit:" + other.Name);
+
+        protected override void OnCollisionEnter(Collision collision) => Heard.Add("hit:" + collision.SceneObject.Name + ":" + collision.Layer);
+    }
+
+    private static T Box<T>(string name, Vector3 at, Vector3 size, int layer = 0, bool trigger = false) where T : Component, new()
+    {
+        var o = new SceneObject(name) { Layer = layer };
+        o.Transform.Position = at;
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return typeof(T) == typeof(BoxCollider) ? (T)(object)box : o.AddComponent<T>();
+    }
+
+    [Fact]
+    public void A_body_passing_through_a_trigger_enters_once_and_exits_once()
+    {
+        Recorder gate = Box<Recorder>("gate", Vector3.Zero, new Vector3(1f, 2f, 1f), trigger: true);
+        var mover = new SceneObject("runner");
+        mover.Transform.Position = new Vector3(-3f, 0f, 0f);
+        mover.AddComponent<SphereCollider>().Radius = 0.25f;
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        Recorder runner = mover.AddComponent<Recorder>();
+
+        for (int i = 0; i <= 60; i++)
+        {
+            mover.Transform.Position = new Vector3(-3f + i * 0.1f, 0f, 0f);
+            _host.Step();
+            if (i == 30) Assert.Equal(["enter:runner"], gate.Heard);
+        }
+
+        Assert.Equal(["enter:runner", "exit:runner"], gate.Heard);
+        Assert.Equal(["enter:gate", "exit:gate"], runner.Heard);
+    }
+
+    [Fact]
+    public void Two_colliders_without_a_body_never_trigger()
+    {
+        Recorder gate = Box<Recorder>("gate", Vector3.Zero, Vector3.One, trigger: true);
+        Box<BoxCollider>("post", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+
+        _host.Step(5);
+
+        Assert.Empty(gate.Heard);
+    }
+
+    [Theory]
+    [InlineData(false, "hit:floor:8", "enter:crate")]
+    [InlineData(true, "", "")]
+    public void The_layer_matrix_decides_contacts_and_triggers(bool ignored, string expectedHit, string expectedTrigger)
+    {
+        const int Ground = 8, Props = 9;
+        if (ignored) Physics.IgnoreLayerCollision(Props, Ground);
+        Assert.Equal(ignored, Physics.GetIgnoreLayerCollision(Ground, Props));
+        Box<BoxCollider>("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), Ground);
+        Recorder zone = Box<Recorder>("zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 0.5f, 3f), Ground, trigger: true);
+        Recorder crate = Box<Recorder>("crate", new Vector3(0f, 2f, 0f), new Vector3(0.5f, 0.5f, 0.5f), Props);
+        crate.AddComponent<Rigidbody>();
+
+        _host.Step(75);
+
+        Assert.Equal(expectedHit, string.Join(",", crate.Heard.Where(h => h.StartsWith("hit:", StringComparison.Ordinal))));
+        Assert.Equal(expectedTrigger, string.Join(",", zone.Heard.Where(h => h.StartsWith("enter:", StringComparison.Ordinal))));
+        if (ignored) Assert.True(crate.Transform.Position.Y < -1f, "fell through to " + crate.Transform.Position.Y);
+        else Assert.Equal(0.25f, crate.Transform.Position.Y, 0.03f);
+    }
+
+    [Fact]
+    public void A_dynamic_body_hears_the_layer_of_what_it_hits_once()
+    {
+        Box<BoxCollider>("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: 3);
+        Recorder ball = Box<Recorder>("ball", new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        ball.AddComponent<Rigidbody>();
+
+        _host.Step(100);
+
+        Assert.Equal(["hit:floor:3"], ball.Heard);
+    }
+
+    /// <summary>A wall on layer 8 three metres ahead, one on layer 9 six metres ahead.</summary>
+    [Theory]
+    [InlineData(-1, 100f, "near", 3f)]
+    [InlineData(1 << 9, 100f, "far", 6f)]
+    [InlineData(1 << 8 | 1 << 9, 100f, "near", 3f)]
+    [InlineData(1 << 8, 2f, null, 0f)]
+    [InlineData(0, 100f, null, 0f)]
+    [InlineData(Physics.DefaultRaycastLayers, 100f, "near", 3f)]
+    public void Raycasts_report_the_nearest_hit_on_the_mask(int mask, float maxDistance, string? expected, float distance)
+    {
+        Box<BoxCollider>("near", new Vector3(0f, 0f, 3.5f), Vector3.One, layer: 8);
+        Box<BoxCollider>("far", new Vector3(0f, 0f, 6.5f), Vector3.One, layer: 9);
+
+        bool hit = Physics.Raycast(new Vector3(0f, 0.2f, 0f), new Vector3(0f, 0f, 2f), out RaycastHit info, maxDistance, mask);
+
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, info.Collider.Name);
+        Assert.Equal(distance, info.Distance, 1e-4f);
+        Assert.Equal(new Vector3(0f, 0.2f, distance), info.Point);
+        Assert.Equal(-1f, info.Normal.Z, 1e-4f);
+    }
+
+    [Fact]
+    public void Raycasts_see_rotated_and_scaled_shapes_and_triggers_only_when_asked()
+    {
+        // A 2 × 1 × 1 box turned a quarter about Y and scaled twice: its long side lies along Z.
+        var o = new SceneObject("beam");
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        o.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        BoxCollider beam = o.AddComponent<BoxCollider>();
+        beam.Size = new Vector3(2f, 1f, 1f);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit along));
+        Assert.Equal(10f - 2f, along.Distance, 1e-3f);
+        Assert.True(Physics.Raycast(new Vector3(-5f, 0f, 10f), Vector3.UnitX, out RaycastHit across));
+        Assert.Equal(5f - 1f, across.Distance, 1e-3f);
+
+        beam.IsTrigger = true;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Physics.QueriesHitTriggers = false;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+    }
+}
