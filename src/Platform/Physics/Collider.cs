@@ -19,9 +19,20 @@ public abstract class Collider : Component
     private static int s_nextId;
 
     private bool _enabled = true;
+    private bool _isTrigger;
 
     /// <summary>Overlaps only, no push; may be switched at any time (a ragdoll does).</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            // Contacts already made would otherwise hold on until they break apart.
+            (Owner?.Native ?? StaticNative)?.ClearContactCache();
+        }
+    }
 
     public bool Enabled
     {
@@ -30,6 +41,7 @@ public abstract class Collider : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            NeedsSync = true;
             PhysicsWorld.MarkDirty();
         }
     }
@@ -59,6 +71,9 @@ public abstract class Collider : Component
 
     internal int BuiltVersion { get; set; } = -1;
 
+    /// <summary>Something of this collider changed since the world last looked at it.</summary>
+    internal bool NeedsSync { get; set; } = true;
+
     internal bool IsLive => !IsDestroyed && Enabled && SceneObject.ActiveInHierarchy;
 
     /// <summary>Static geometry only (never part of a body), such as a triangle mesh.</summary>
@@ -76,6 +91,7 @@ public abstract class Collider : Component
     protected void Changed()
     {
         Version++;
+        NeedsSync = true;
         PhysicsWorld.MarkDirty();
     }
 
@@ -87,7 +103,11 @@ public abstract class Collider : Component
 
     internal override void RunDestroy() => PhysicsWorld.Remove(this);
 
-    internal override void OnActiveInHierarchyChanged() => PhysicsWorld.MarkDirty();
+    internal override void OnActiveInHierarchyChanged()
+    {
+        NeedsSync = true;
+        PhysicsWorld.MarkDirty();
+    }
 
     internal override void OnTransformParentChanged() => Changed();
 

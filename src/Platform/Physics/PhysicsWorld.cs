@@ -53,6 +53,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _dirty;
+    // Bodies came, went or moved in the hierarchy: every collider looks for its owner again.
+    private bool _ownershipDirty;
     private bool _orderDirty;
 
     static PhysicsWorld()
@@ -87,6 +89,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         if (s_instance is { } w) w._dirty = true;
     }
 
+    public static void MarkOwnershipDirty()
+    {
+        if (s_instance is not { } w) return;
+        w._dirty = true;
+        w._ownershipDirty = true;
+    }
+
     // ---- registration ----
 
     public void Add(Collider c)
@@ -100,6 +109,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     {
         _bodies.Add(rb);
         _dirty = true;
+        _ownershipDirty = true;
         _orderDirty = true;
     }
 
@@ -124,6 +134,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         w.RemoveNative(rb);
         w._bodies.Remove(rb);
         w._dirty = true;
+        w._ownershipDirty = true;
     }
 
     public static void Remove(Joint j)
@@ -150,14 +161,18 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
             else if (live && rb.Native is null) CreateNative(rb);
         }
 
+        bool everyOwner = _ownershipDirty;
+        _ownershipDirty = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             Collider c = _colliders[i];
+            if (!everyOwner && !c.NeedsSync) continue;
+            c.NeedsSync = false;
             bool live = c.IsLive;
             Rigidbody? owner = live && !c.StaticOnly ? FindOwner(c) : null;
             bool wantStatic = live && owner is null;
             bool hasStatic = c.StaticNative is not null;
-            if (owner == c.Owner && c.BuiltVersion == c.Version && wantStatic == hasStatic && (owner is null || c.Shapes.Count > 0 || !live)) continue;
+            if (owner == c.Owner && c.BuiltVersion == c.Version && wantStatic == hasStatic) continue;
             Detach(c);
             c.BuiltVersion = c.Version;
             if (!live) continue;
@@ -239,12 +254,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         n.Velocity = rb.InitialVelocity.ToJ();
         n.AngularVelocity = rb.InitialAngularVelocity.ToJ();
         _orderDirty = true;
-        // Colliders of the new body are picked up by the collider pass.
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            Collider c = _colliders[i];
-            if (c.StaticNative is not null || c.Owner is not null) c.BuiltVersion = -1;
-        }
+        // Colliders of the new body are picked up by the collider pass, which runs after this.
+        _ownershipDirty = true;
     }
 
     /// <summary>
@@ -272,6 +283,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
             c.Shapes.Clear();
             c.Owner = null;
             c.BuiltVersion = -1;
+            c.NeedsSync = true;
         }
         rb.Colliders.Clear();
         for (int i = 0; i < _joints.Count; i++) _joints[i].Forget(rb);
@@ -411,11 +423,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
             n.MotionType = motion;
             n.SetActivationState(true);
             // A body let go takes over from where its transform is now, keeping the velocity it had.
-            if (motion == MotionType.Dynamic)
-            {
-                rb.NeedsTeleport = true;
-                rb.StartFalling = true;
-            }
+            // Taken back under animation, it snaps to its transform rather than sweeping there.
+            rb.NeedsTeleport = true;
+            if (motion == MotionType.Dynamic) rb.StartFalling = true;
         }
         if (rb.MassDirty)
         {
@@ -509,6 +519,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         if (c is MeshCollider { MeshChanged: true })
         {
             c.BuiltVersion = -1;
+            c.NeedsSync = true;
             _dirty = true;
         }
         if (c.StaticNative is not { } n) return;

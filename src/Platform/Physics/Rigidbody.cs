@@ -238,11 +238,11 @@ public sealed class Rigidbody : Component
 
     internal override void RunDestroy() => PhysicsWorld.Remove(this);
 
-    internal override void OnActiveInHierarchyChanged() => PhysicsWorld.MarkDirty();
+    internal override void OnActiveInHierarchyChanged() => PhysicsWorld.MarkOwnershipDirty();
 
     internal override void OnTransformParentChanged()
     {
         ShapesDirty = true;
-        PhysicsWorld.MarkDirty();
+        PhysicsWorld.MarkOwnershipDirty();
     }
 }

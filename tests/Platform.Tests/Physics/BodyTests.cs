@@ -106,6 +106,43 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_let_go_keeps_the_speed_its_transform_had_and_snaps_back_when_taken_again()
+    {
+        Rigidbody ball = Ball("ball", Vector3.Zero);
+        ball.IsKinematic = true;
+        ball.UseGravity = false;
+        for (int i = 1; i <= 10; i++)
+        {
+            ball.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
+            _host.Step();
+        }
+
+        ball.IsKinematic = false;
+        _host.Step(25);
+        Assert.Equal(5f, ball.Velocity.X, 0.05f);
+        Assert.Equal(1f + 25 * 0.1f, ball.Position.X, 0.02f);
+
+        ball.IsKinematic = true;
+        ball.Transform.Position = new Vector3(-10f, 0f, 0f);
+        _host.Step();
+        Assert.Equal(-10f, ball.Position.X, 1e-4f);
+    }
+
+    [Fact]
+    public void A_resting_collider_turned_trigger_falls_through_what_it_rested_on()
+    {
+        Floor();
+        Rigidbody ball = Ball("ball", new Vector3(0f, 0.25f, 0f));
+        _host.Step(50);
+        Assert.Equal(0.25f, ball.Position.Y, 0.02f);
+
+        ball.GetComponent<SphereCollider>()!.IsTrigger = true;
+        _host.Step(25);
+
+        Assert.True(ball.Position.Y < -0.5f, "held at " + ball.Position.Y);
+    }
+
+    [Fact]
     public void Drawn_poses_lie_between_the_last_two_steps()
     {
         // Four frames per step: the accumulator sits at 0, ¼, ½, ¾ of a step.
@@ -194,6 +231,35 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(0.3f, left.Transform.Position.Y, 0.03f);
         Assert.Equal(0.3f, right.Transform.Position.Y, 0.03f);
         Assert.Equal(2f, Vector3.Distance(left.Transform.Position, right.Transform.Position), 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_added_to_static_colliders_takes_them_and_leaves_them_static_when_destroyed()
+    {
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(0f, 5f, 0f);
+        BoxCollider box = crate.AddComponent<BoxCollider>();
+        var lid = new SceneObject("lid", crate.Transform);
+        lid.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        BoxCollider lidBox = lid.AddComponent<BoxCollider>();
+        lidBox.Size = new Vector3(1f, 0.2f, 1f);
+        _host.Step(10);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(5f, crate.Transform.Position.Y);
+
+        Rigidbody body = crate.AddComponent<Rigidbody>();
+        _host.Step(10);
+        Assert.Same(body, box.AttachedRigidbody);
+        Assert.Same(body, lidBox.AttachedRigidbody);
+        float falling = crate.Transform.Position.Y;
+        Assert.True(falling < 4.9f, "still at " + falling);
+
+        EngineObject.Destroy(body);
+        _host.Step(10);
+        Assert.Null(lidBox.AttachedRigidbody);
+        Assert.Equal(crate.Transform.Position.Y, falling, 0.05f);
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(lidBox, hit.Collider);
     }
 
     [Fact]
