@@ -141,6 +141,29 @@ public sealed class JointTests : IDisposable
     }
 
     [Fact]
+    public void A_joint_rebuilt_later_keeps_its_first_rest_pose()
+    {
+        var top = new SceneObject("top");
+        top.AddComponent<SphereCollider>().Radius = 0.1f;
+        Rigidbody parent = top.AddComponent<Rigidbody>();
+        parent.IsKinematic = true;
+        Rigidbody child = Bone("limb", top.Transform, new Vector3(0f, -0.2f, 0f), 0.05f, 0.5f, 1f);
+        child.UseGravity = false;
+        CharacterJoint j = Socket(child, parent, -Vector3.UnitY, 10f, -5f, 5f);
+        _host.Step(5);
+
+        // Turned far outside its cone while out of the world, then back in.
+        child.SceneObject.SetActive(false);
+        _host.Step();
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 3f);
+        child.SceneObject.SetActive(true);
+        _host.Step(150);
+
+        (float swing, _) = SwingTwist(Turn(j), j.Axis);
+        Assert.True(swing <= j.SwingLimit + LimitTolerance, "swings " + swing);
+    }
+
+    [Fact]
     public void Joined_bodies_pass_through_each_other_until_the_joint_goes()
     {
         var post = new SceneObject("post");
