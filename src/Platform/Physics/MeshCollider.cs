@@ -31,6 +31,11 @@ public sealed class MeshCollider : Collider
         Vector3[] source = _sharedMesh.Vertices;
         int[] indices = _sharedMesh.Triangles;
         if (source.Length == 0 || indices.Length < 3) return;
+        for (int i = 0; i < indices.Length; i++)
+        {
+            // A mesh caught between writing its vertices and its triangles waits for the next version.
+            if ((uint)indices[i] >= (uint)source.Length) return;
+        }
         var vertices = new Vector3[source.Length];
         for (int i = 0; i < source.Length; i++) vertices[i] = position + Vector3.Transform(source[i] * scale, rotation);
         // Degenerate triangles (seams of the generated road) are dropped rather than refused.

@@ -310,8 +310,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     private void CreateStatic(Collider c)
     {
         _shapeScratch.Clear();
-        c.CreateShapes(_shapeScratch, Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale);
-        if (_shapeScratch.Count == 0) return;
+        if (!TryCreateShapes(c, Vector3.Zero, Quaternion.Identity)) return;
         RigidBody n = _world.CreateRigidBody();
         n.Tag = c;
         n.MotionType = MotionType.Static;
@@ -325,6 +324,22 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         c.Shapes.AddRange(_shapeScratch);
         c.StaticNative = n;
         _shapeScratch.Clear();
+    }
+
+    /// <summary>Adds the collider's shapes to the scratch list; a collider that cannot make them is left out (and logged).</summary>
+    private bool TryCreateShapes(Collider c, Vector3 position, Quaternion rotation)
+    {
+        int first = _shapeScratch.Count;
+        try
+        {
+            c.CreateShapes(_shapeScratch, position, rotation, c.Transform.LossyScale);
+        }
+        catch (Exception e)
+        {
+            _shapeScratch.RemoveRange(first, _shapeScratch.Count - first);
+            Log.Exception(e, "shapes of " + c);
+        }
+        return _shapeScratch.Count > first;
     }
 
     private void RebuildShapes(Rigidbody rb)
@@ -344,7 +359,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
             c.Shapes.Clear();
             Transform t = c.Transform;
             int first = _shapeScratch.Count;
-            c.CreateShapes(_shapeScratch, Vector3.Transform(t.Position - bodyPosition, toBody), toBody * t.Rotation, t.LossyScale);
+            TryCreateShapes(c, Vector3.Transform(t.Position - bodyPosition, toBody), toBody * t.Rotation);
             for (int k = first; k < _shapeScratch.Count; k++) c.Shapes.Add(_shapeScratch[k]);
         }
 

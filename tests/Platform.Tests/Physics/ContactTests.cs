@@ -145,4 +145,31 @@ public sealed class ContactTests : IDisposable
         Physics.QueriesHitTriggers = false;
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
     }
+
+    [Fact]
+    public void A_mesh_collider_is_ground_that_follows_its_mesh()
+    {
+        var mesh = new Zorv.Platform.Rendering.Mesh("ground")
+        {
+            Vertices = [new(-5f, 0f, -5f), new(5f, 0f, -5f), new(5f, 0f, 5f), new(-5f, 0f, 5f)],
+            Triangles = [0, 2, 1, 0, 3, 2],
+        };
+        var ground = new SceneObject("ground");
+        ground.Transform.LocalScale = new Vector3(2f, 1f, 2f);
+        ground.AddComponent<MeshCollider>().SharedMesh = mesh;
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(7f, 1f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        Rigidbody body = ball.AddComponent<Rigidbody>();
+
+        _host.Step(75);
+        Assert.Equal(0.25f, body.Position.Y, 0.03f);
+        Assert.True(Physics.Raycast(new Vector3(-8f, 3f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal(3f, hit.Distance, 1e-3f);
+
+        // Raised by a metre: the next query sees the new mesh.
+        mesh.Vertices = [new(-5f, 1f, -5f), new(5f, 1f, -5f), new(5f, 1f, 5f), new(-5f, 1f, 5f)];
+        Assert.True(Physics.Raycast(new Vector3(-8f, 3f, 0f), -Vector3.UnitY, out hit));
+        Assert.Equal(2f, hit.Distance, 1e-3f);
+    }
 }

@@ -67,10 +67,34 @@ public sealed class PhysicsAllocationTests : IDisposable
         j.Anchor = new Vector3(-1f, 0f, 0f);
         j.Axis = Vector3.UnitX;
 
+        // A two-bone limb that goes limp and back, as a ragdoll does.
+        var shoulder = new SceneObject("shoulder");
+        shoulder.Transform.Position = new Vector3(4f, 1.5f, 0f);
+        shoulder.AddComponent<SphereCollider>().Radius = 0.15f;
+        Rigidbody upper = shoulder.AddComponent<Rigidbody>();
+        var elbow = new SceneObject("elbow", shoulder.Transform);
+        elbow.Transform.LocalPosition = new Vector3(0f, -0.4f, 0f);
+        CapsuleCollider forearmShape = elbow.AddComponent<CapsuleCollider>();
+        forearmShape.Radius = 0.06f;
+        forearmShape.Height = 0.4f;
+        Rigidbody forearm = elbow.AddComponent<Rigidbody>();
+        HingeJoint hinge = elbow.AddComponent<HingeJoint>();
+        hinge.Min = 0f;
+        hinge.Max = 120f;
+        hinge.ConnectedBody = upper;
+        int frame = 0;
+        void Limp(bool limp)
+        {
+            upper.IsKinematic = forearm.IsKinematic = !limp;
+            shoulder.GetComponent<SphereCollider>()!.IsTrigger = forearmShape.IsTrigger = !limp;
+            if (!limp) shoulder.Transform.Position = new Vector3(4f, 1.5f, 0f);
+        }
+
         void Frames()
         {
             for (int i = 0; i < 60; i++)
             {
+                if (++frame % 30 == 0) Limp(frame % 60 == 0);
                 _host.Step();
                 armBody.AddForce(new Vector3(0f, 0f, 5f));
                 Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
