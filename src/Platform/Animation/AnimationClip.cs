@@ -11,9 +11,7 @@ namespace Zorv.Platform.Animation;
 public sealed class AnimationClip
 {
     private readonly List<ClipChannel> _channels = [];
-    private readonly List<AnimationEvent> _events = [];
-    private AnimationEvent[] _sortedEvents = [];
-    private bool _eventsDirty;
+    private AnimationEvent[] _events = [];
 
     public AnimationClip(string name, float length, bool loop = false)
     {
@@ -36,18 +34,7 @@ public sealed class AnimationClip
     internal ClipChannel GetChannel(int index) => _channels[index];
 
     /// <summary>The events sorted by time.</summary>
-    public ReadOnlySpan<AnimationEvent> Events
-    {
-        get
-        {
-            if (_eventsDirty)
-            {
-                _sortedEvents = [.. _events.OrderBy(static e => e.Time)];
-                _eventsDirty = false;
-            }
-            return _sortedEvents;
-        }
-    }
+    public ReadOnlySpan<AnimationEvent> Events => _events;
 
     public AnimationClip Position(string bone, CurveMode mode, params ReadOnlySpan<(float Time, Vector3 Value)> keys) =>
         AddVector(bone, ChannelKind.Position, mode, keys);
@@ -88,8 +75,11 @@ public sealed class AnimationClip
     public AnimationClip Event(float time, string function, float floatArg = 0f, int intArg = 0, string? stringArg = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(function);
-        _events.Add(new AnimationEvent(Math.Clamp(time, 0f, Length), function, floatArg, intArg, stringArg) { Clip = this });
-        _eventsDirty = true;
+        var e = new AnimationEvent(Math.Clamp(time, 0f, Length), function, floatArg, intArg, stringArg) { Clip = this };
+        // Kept sorted here, at authoring, so playback never sorts.
+        int index = _events.Length;
+        while (index > 0 && _events[index - 1].Time > e.Time) index--;
+        _events = [.. _events.AsSpan(0, index), e, .. _events.AsSpan(index)];
         return this;
     }
 

@@ -98,6 +98,37 @@ public sealed class AnimationCurve
         return Hermite(keys[lo], keys[lo + 1], time);
     }
 
+    /// <summary>
+    /// The segment holding <paramref name="time"/> for <see cref="EvaluateSegment"/>: -1 before the
+    /// first key, the last index at or after the last key. Curves with the same key times share it,
+    /// so a clip's vector channel searches once for its three curves.
+    /// </summary>
+    internal int FindSegment(float time)
+    {
+        Keyframe[] keys = _keys;
+        int last = keys.Length - 1;
+        if (last < 0 || time <= keys[0].Time) return -1;
+        if (time >= keys[last].Time) return last;
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (keys[mid].Time <= time) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>The value at <paramref name="time"/> inside the segment <see cref="FindSegment"/> gave.</summary>
+    internal float EvaluateSegment(int segment, float time)
+    {
+        Keyframe[] keys = _keys;
+        if (keys.Length == 0) return 0f;
+        if (segment < 0) return keys[0].Value;
+        if (segment >= keys.Length - 1) return keys[^1].Value;
+        return Hermite(keys[segment], keys[segment + 1], time);
+    }
+
     private static float Hermite(in Keyframe a, in Keyframe b, float time)
     {
         float dt = b.Time - a.Time;

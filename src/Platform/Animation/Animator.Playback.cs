@@ -9,8 +9,10 @@ namespace Zorv.Platform.Animation;
 /// cross-fade, the playing state's own, first match wins. A cross-fade mixes the source (still
 /// advancing) with the destination by elapsed ÷ duration; a cross-fade that starts during another
 /// fades from the pose the layer showed at that moment, frozen. The layers then mix from the base
-/// up (<see cref="PoseBinding"/>), the pose is written, and events of the clips passed over fire
-/// (for a blend, those of its heaviest clip).
+/// up (<see cref="PoseBinding"/>): the base layer puts bones its states do not animate (but other
+/// states of the controller do) back to their rest pose, upper layers override only what they
+/// animate. The pose is written, and events of the clips passed over fire (for a blend, those of
+/// its heaviest clip).
 /// The first use binds the controller: bones by name, parameters declared with their defaults,
 /// each layer in its default state. Stepped at the animation stage on scaled time
 /// (<see cref="UseUnscaledTime"/> for menus that animate while paused); an animator that is
@@ -129,7 +131,7 @@ public partial class Animator
                 AddState(binding, lp.Next, t);
             }
             else AddState(binding, lp.Current, 1f);
-            binding.EndLayer(lp.Weight);
+            binding.EndLayer(lp.Weight, restUntouched: l == 0);
             binding.Capture(lp.Last);
             lp.LastValid = true;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorv.Platform;
 
 namespace Zorv.Platform.Animation;
 
@@ -72,22 +73,40 @@ internal sealed class ClipChannel
     public static ClipChannel ForFloat(string bone, string property, AnimationCurve curve) =>
         new(bone, ChannelKind.Float, property, [curve], null);
 
-    /// <summary>The value at <paramref name="time"/> (seconds inside the clip): xyz of a vector, a quaternion, or x of a float.</summary>
+    /// <summary>
+    /// The value at <paramref name="time"/> (seconds inside the clip): xyz of a position or scale,
+    /// a quaternion for rotations and Euler channels (converted here), or x of a float.
+    /// </summary>
     public Vector4 Evaluate(float time, bool looping)
     {
         if (_rotations is not null) return Slerp(time);
         AnimationCurve[] curves = looping && _wrapped is not null ? _wrapped : _open;
-        switch (curves.Length)
-        {
-            case 1:
-                return new Vector4(curves[0].Evaluate(time), 0f, 0f, 0f);
-            case 3:
-                return new Vector4(curves[0].Evaluate(time), curves[1].Evaluate(time), curves[2].Evaluate(time), 0f);
-            default:
-                var q = new Quaternion(curves[0].Evaluate(time), curves[1].Evaluate(time), curves[2].Evaluate(time), curves[3].Evaluate(time));
-                q = Quaternion.Normalize(q);
-                return new Vector4(q.X, q.Y, q.Z, q.W);
-        }
+        if (curves.Length == 1) return new Vector4(curves[0].Evaluate(time), 0f, 0f, 0f);
+        // The component curves share their key times: one search for all.
+        int segment = curves[0].FindSegment(time);
+        float x = curves[0].EvaluateSegment(segment, time);
+        float y = curves[1].EvaluateSegment(segment, time);
+        float z = curves[2].EvaluateSegment(segment, time);
+        if (curves.Length == 3) return Kind == ChannelKind.Euler ? FromEuler(x, y, z) : new Vector4(x, y, z, 0f);
+        var q = Vector4.Normalize(new Vector4(x, y, z, curves[3].EvaluateSegment(segment, time)));
+        return q;
+    }
+
+    /// <summary>
+    /// Euler degrees to a quaternion in the order of <see cref="MathUtil.FromEuler(Vector3)"/>
+    /// (Y · X · Z), multiplied out by hand: this runs for every Euler channel of every clip each frame.
+    /// </summary>
+    internal static Vector4 FromEuler(float xDegrees, float yDegrees, float zDegrees)
+    {
+        const float halfRadians = MathF.PI / 360f;
+        (float sx, float cx) = MathF.SinCos(xDegrees * halfRadians);
+        (float sy, float cy) = MathF.SinCos(yDegrees * halfRadians);
+        (float sz, float cz) = MathF.SinCos(zDegrees * halfRadians);
+        return new Vector4(
+            cz * cy * sx + cx * sy * sz,
+            cz * cx * sy - cy * sx * sz,
+            cx * cy * sz - cz * sx * sy,
+            cx * cy * cz + sx * sy * sz);
     }
 
     private Vector4 Slerp(float time)

@@ -55,7 +55,7 @@ public sealed class ClipPlayer : Behaviour
 
     public AnimationClip? GetClip(string name) => _clips.GetValueOrDefault(name);
 
-    /// <summary>Plays the named clip from its start (from its end when <paramref name="speed"/> is negative).</summary>
+    /// <summary>Plays the named clip from its start (from its end when <paramref name="speed"/> is negative), posing it at once.</summary>
     public bool Play(string name, float speed = 1f)
     {
         if (!_clips.TryGetValue(name, out AnimationClip? clip)) return false;
@@ -65,6 +65,8 @@ public sealed class ClipPlayer : Behaviour
         _time = speed < 0f ? clip.Length : 0f;
         _playing = true;
         _started = false;
+        // Posed now, so an element shown after this frame's animation stage never shows a frame unposed.
+        Sample();
         return true;
     }
 

@@ -19,7 +19,8 @@ internal sealed class BoundClip(AnimationClip clip, int[] slots)
 /// <see cref="BeginLayer"/>, weighted clip samples with <see cref="Add"/>, then
 /// <see cref="EndLayer"/> mixes the layer over what lies below it by the layer's weight (override);
 /// where a layer's weights sum below 1 the rest pose (or the layers below) fills in.
-/// <see cref="Apply"/> writes only slots some clip touched, so bones no clip names stay free.
+/// <see cref="Apply"/> writes only slots some clip touched (or that a base layer set back to rest),
+/// so bones no clip names stay free.
 /// Rotations blend as sign-aligned weighted sums, renormalised.
 /// </summary>
 internal sealed class PoseBinding
@@ -35,6 +36,7 @@ internal sealed class PoseBinding
     private Vector4[] _pose = [];
     private Vector4[] _layerOut = [];
     private bool[] _touched = [];
+    private bool[] _rotationSlot = [];
 
     public PoseBinding(Transform root) => _root = root;
 
@@ -68,14 +70,8 @@ internal sealed class PoseBinding
         {
             int s = slots[i];
             if (s < 0) continue;
-            ClipChannel channel = clip.GetChannel(i);
-            Vector4 value = channel.Evaluate(clipTime, looping);
-            if (channel.Kind == ChannelKind.Euler)
-            {
-                Quaternion q = MathUtil.FromEuler(value.X, value.Y, value.Z);
-                value = new Vector4(q.X, q.Y, q.Z, q.W);
-            }
-            if (_slots[s].Kind == ChannelKind.Rotation && _accWeight[s] > 0f && Vector4.Dot(_acc[s], value) < 0f) value = -value;
+            Vector4 value = clip.GetChannel(i).Evaluate(clipTime, looping);
+            if (_rotationSlot[s] && _accWeight[s] > 0f && Vector4.Dot(_acc[s], value) < 0f) value = -value;
             _acc[s] += value * weight;
             _accWeight[s] += weight;
         }
@@ -90,7 +86,7 @@ internal sealed class PoseBinding
         {
             if (!snapshot.Has[s]) continue;
             Vector4 value = snapshot.Values[s];
-            if (_slots[s].Kind == ChannelKind.Rotation && _accWeight[s] > 0f && Vector4.Dot(_acc[s], value) < 0f) value = -value;
+            if (_rotationSlot[s] && _accWeight[s] > 0f && Vector4.Dot(_acc[s], value) < 0f) value = -value;
             _acc[s] += value * weight;
             _accWeight[s] += weight;
         }
@@ -104,13 +100,26 @@ internal sealed class PoseBinding
         for (int s = 0; s < _slots.Count; s++) snapshot.Has[s] = _accWeight[s] > 0f;
     }
 
-    public void EndLayer(float layerWeight)
+    /// <summary>
+    /// Mixes the layer just built over the layers below. <paramref name="restUntouched"/> (an
+    /// animator's base layer) puts every bound slot that no clip of the layer animates back to its
+    /// rest value, so a bone a state does not animate does not keep the last state's pose.
+    /// </summary>
+    public void EndLayer(float layerWeight, bool restUntouched = false)
     {
         for (int s = 0; s < _slots.Count; s++)
         {
             float w = _accWeight[s];
-            if (w <= 0f) continue;
-            bool rotation = _slots[s].Kind == ChannelKind.Rotation;
+            if (w <= 0f)
+            {
+                if (restUntouched && !_touched[s])
+                {
+                    _pose[s] = _rest[s];
+                    _touched[s] = true;
+                }
+                continue;
+            }
+            bool rotation = _rotationSlot[s];
             Vector4 below = _touched[s] ? _pose[s] : _rest[s];
             Vector4 layer = _acc[s];
             if (w < 1f) layer += Align(below, layer, rotation) * (1f - w);
@@ -222,6 +231,8 @@ internal sealed class PoseBinding
         Grow(ref _pose, index + 1);
         Grow(ref _layerOut, index + 1);
         Grow(ref _touched, index + 1);
+        Grow(ref _rotationSlot, index + 1);
+        _rotationSlot[index] = kind == ChannelKind.Rotation;
         _rest[index] = rest;
         return index;
     }

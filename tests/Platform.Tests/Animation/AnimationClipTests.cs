@@ -95,6 +95,20 @@ public sealed class AnimationClipTests : IDisposable
         AssertNear(new Vector3(0f, 90f, 0f), _arm.LocalEulerAngles, 0.05f);
     }
 
+    [Theory]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 45f, 0f)]
+    [InlineData(0f, 0f, -60f)]
+    [InlineData(20f, 130f, -75f)]
+    [InlineData(-170f, 400f, 10f)]
+    public void Euler_channels_convert_in_the_transforms_order(float x, float y, float z)
+    {
+        Quaternion expected = MathUtil.FromEuler(x, y, z);
+        Vector4 q = ClipChannel.FromEuler(x, y, z);
+
+        Assert.Equal(0f, MathUtil.Angle(expected, new Quaternion(q.X, q.Y, q.Z, q.W)), 2);
+    }
+
     [Fact]
     public void Float_properties_bind_by_name_to_components_of_the_bone()
     {

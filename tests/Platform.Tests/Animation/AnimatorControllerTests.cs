@@ -230,6 +230,26 @@ public sealed class AnimatorControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_bone_the_playing_state_does_not_animate_goes_back_to_rest()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Wave", Hold("Wave", 1f, loop: true).Position("Head", CurveMode.Linear, (0f, Vector3.UnitY), (1f, Vector3.UnitY)));
+        controller.AddState("Spin", Hold("Spin", 2f, loop: true));
+        Transform head = new SceneObject("Head", _hips).Transform;
+        head.LocalPosition = new Vector3(0f, 3f, 0f);
+        _animator.Controller = controller;
+        _animator.Update(0.1f);
+        Vector3 waving = head.LocalPosition;
+
+        _animator.Play("Spin");
+        _animator.Update(0f);
+
+        Assert.Equal(Vector3.UnitY, waving);
+        Assert.Equal(new Vector3(0f, 3f, 0f), head.LocalPosition);
+        Assert.Equal(2f, X);
+    }
+
+    [Fact]
     public void An_animator_on_an_inactive_object_or_disabled_holds_its_time()
     {
         var controller = new AnimatorController();
