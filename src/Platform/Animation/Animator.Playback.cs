@@ -387,11 +387,14 @@ public partial class Animator
             Length = length > 0f ? length : Clips[0].Clip.Length;
         }
 
+        // A parameter never set leaves the authored value alone (an unset speed must not freeze the state).
         public float SpeedOf(Animator animator) =>
-            State.SpeedParameterHash == 0 ? State.Speed : State.Speed * animator.GetFloat(State.SpeedParameterHash);
+            State.SpeedParameterHash != 0 && animator.TryGetParameter(State.SpeedParameterHash, out AnimatorParameterType type, out float f, out _)
+                && type == AnimatorParameterType.Float ? State.Speed * f : State.Speed;
 
         public float CycleOffsetOf(Animator animator) =>
-            State.CycleOffsetParameterHash == 0 ? State.CycleOffset : animator.GetFloat(State.CycleOffsetParameterHash);
+            State.CycleOffsetParameterHash != 0 && animator.TryGetParameter(State.CycleOffsetParameterHash, out AnimatorParameterType type, out float f, out _)
+                && type == AnimatorParameterType.Float ? f : State.CycleOffset;
     }
 
     /// <summary>A state playing on a layer: normalised time now and at the previous update.</summary>

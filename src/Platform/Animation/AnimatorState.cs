@@ -36,7 +36,7 @@ public sealed class AnimatorState
 
     public float Speed { get; set; } = 1f;
 
-    /// <summary>A float parameter the speed is multiplied by; null for none.</summary>
+    /// <summary>A float parameter the speed is multiplied by; null for none. Until it is set, the speed is <see cref="Speed"/> alone.</summary>
     public string? SpeedParameter
     {
         get => _speedParameter;
@@ -52,7 +52,7 @@ public sealed class AnimatorState
     /// <summary>Added to the normalised time when the state is sampled.</summary>
     public float CycleOffset { get; set; }
 
-    /// <summary>A float parameter used as the cycle offset instead of <see cref="CycleOffset"/>; null for none.</summary>
+    /// <summary>A float parameter used as the cycle offset instead of <see cref="CycleOffset"/> once set; null for none.</summary>
     public string? CycleOffsetParameter
     {
         get => _cycleOffsetParameter;

@@ -28,20 +28,25 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>The clip last played (still set after it stopped), or null.</summary>
     public AnimationClip? CurrentClip => _current?.Clip;
 
-    /// <summary>Seconds into the current clip (wrapped when it loops).</summary>
+    /// <summary>Seconds into the current clip (wrapped when it loops). Setting it poses the clip there at once (a jump fires no events).</summary>
     public float Time
     {
         get => _current is null ? 0f : _current.Clip.WrapTime(_time);
-        set => _time = value;
+        set
+        {
+            if (_current is null) return;
+            _time = value;
+            Sample();
+        }
     }
 
-    /// <summary>Time as a fraction of the current clip's length; 1 is its end.</summary>
+    /// <summary>Time as a fraction of the current clip's length; 1 is its end (where a clip that does not loop finishes at the next step).</summary>
     public float NormalizedTime
     {
         get => _current is null ? 0f : Time / _current.Clip.Length;
         set
         {
-            if (_current is not null) _time = value * _current.Clip.Length;
+            if (_current is not null) Time = value * _current.Clip.Length;
         }
     }
 

@@ -29,7 +29,6 @@ public sealed class AnimationClipTests : IDisposable
         _player.AddClip(clip);
         _player.Play(clip.Name);
         _player.Time = time;
-        _player.Sample();
     }
 
     [Theory]

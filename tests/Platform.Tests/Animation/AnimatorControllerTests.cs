@@ -208,6 +208,25 @@ public sealed class AnimatorControllerTests : IDisposable
         Assert.Equal(2f, X, 4);
     }
 
+    [Fact]
+    public void A_cycle_offset_parameter_puts_animators_of_one_controller_out_of_step()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Shoot", Ramp("Shoot", 1f, loop: true)).WithSpeed(1f, "Tempo").CycleOffsetParameter = "Cycle Offset";
+        var other = new SceneObject("Paparazzo");
+        Transform otherHips = new SceneObject("Hips", other.Transform).Transform;
+        Animator second = other.AddComponent<Animator>();
+        _animator.Controller = controller;
+        second.Controller = controller;
+        second.SetFloat("Cycle Offset", 0.5f);
+
+        _animator.Update(0.25f);   // "Tempo" never set: the state's own speed
+        second.Update(0.25f);
+
+        Assert.Equal(0.25f, X, 4);
+        Assert.Equal(0.75f, otherHips.LocalPosition.X, 4);
+    }
+
     [Theory]
     [InlineData(1f, 10f)]
     [InlineData(0.5f, 5f)]

@@ -57,6 +57,22 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Jumping_to_the_end_poses_at_once_and_finishes_at_the_next_step()
+    {
+        var finished = new List<string>();
+        _player.Finished += finished.Add;
+        _player.Play("Pop");
+        float atPlay = _root.Transform.LocalScale.X;
+
+        _player.NormalizedTime = 1f;
+        float atJump = _root.Transform.LocalScale.X;
+        _host.Step();
+
+        Assert.Equal((0f, 1f), (atPlay, atJump));
+        Assert.Equal(["Pop"], finished);
+    }
+
+    [Fact]
     public void An_inactive_object_holds_its_clip()
     {
         _player.Play("Pop");
