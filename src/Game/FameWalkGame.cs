@@ -1,13 +1,14 @@
 using Zorv.FameWalk.Content;
 using Zorv.FameWalk.Content.Gallery;
 using Zorv.FameWalk.Content.Levels;
+using Zorv.FameWalk.Content.Particles;
 using Zorv.FameWalk.Content.Road;
 using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery and the road showcase.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase and the particle showcase.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -17,5 +18,6 @@ public sealed class FameWalkGame : IGame
         LevelScenes.Register();
         UiGallery.Register();
         RoadShowcase.Register();
+        ParticleShowcase.Register();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Rendering.Particles;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.Text;
 using Zorv.Platform.UI;
@@ -169,6 +170,10 @@ internal sealed class CanvasRenderer : IDisposable
                 }
                 _sink.EndTriangles();
             }
+            else if (batch.HostGraphic is ParticleCanvasGraphic { Effect: { } effect })
+            {
+                DrawEffect(effect, data, projection, items[batch.FirstItem].Alpha);
+            }
             else if (batch.Label is Label label && _glyphs is not null)
             {
                 // The atlases hold white glyphs with coverage in alpha: straight alpha is exact for them.
@@ -179,6 +184,30 @@ internal sealed class CanvasRenderer : IDisposable
                 _glyphs.Emit(label.Glyphs, toTarget, new Color(1f, 1f, 1f, item.Alpha), ref sink);
             }
         }
+    }
+
+    /// <summary>A screen-space particle system or trail where it stands among the canvas's graphics, faded by the canvas groups above it.</summary>
+    private void DrawEffect(Core.Component effect, CanvasDrawData data, in CanvasProjection projection, float alpha)
+    {
+        Matrix4x4.Invert(data.CanvasToWorld, out Matrix4x4 worldToCanvas);
+        _sink.SetPremultiplied(true);
+        _sink.BeginTriangles(ParticleSprites.Get(ParticleTexture.Circle).Texture);
+        var sink = new CanvasEffectSink(_sink, projection);
+        if (effect is ParticleSystem system)
+        {
+            EffectGeometry.Particles(system, system.SimulationToWorld * worldToCanvas, billboard: false, Vector3.UnitX, Vector3.UnitY, alpha, ref sink);
+        }
+        else if (effect is TrailRenderer trail)
+        {
+            EffectGeometry.Trail(trail, trail.FrameToWorld * worldToCanvas, null, alpha, ref sink);
+        }
+        _sink.EndTriangles();
+    }
+
+    private readonly struct CanvasEffectSink(ICanvasSink sink, CanvasProjection projection) : IEffectVertexSink
+    {
+        public void Vertex(Vector3 position, Vector2 uv, byte r, byte g, byte b, byte a) =>
+            sink.Vertex(projection.Map(position), uv, r, g, b, a);
     }
 
     /// <summary>RGBA bytes with the colour multiplied by its alpha, clamped to 0–1 first.</summary>

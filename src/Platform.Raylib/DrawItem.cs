@@ -1,6 +1,14 @@
 using System.Numerics;
+using Zorv.Platform.Core;
 
 namespace Zorv.Platform.Raylib;
 
-/// <summary>One mesh to draw this camera: what, with which material, where, and how far along the view.</summary>
-internal readonly record struct DrawItem(GpuMesh Mesh, Rendering.Material Material, Matrix4x4 World, float Depth);
+/// <summary>
+/// One thing to draw this camera: a mesh with its material and placement, or (with
+/// <see cref="Effect"/> set and no mesh) a particle system or trail; and how far along the view it is.
+/// </summary>
+internal readonly record struct DrawItem(GpuMesh Mesh, Rendering.Material Material, Matrix4x4 World, float Depth)
+{
+    /// <summary>A particle system or trail renderer drawn by <see cref="WorldEffects"/>.</summary>
+    public Component? Effect { get; init; }
+}

@@ -13,7 +13,8 @@ namespace Zorv.Platform.Raylib;
 
 /// <summary>
 /// Draws the world: the main camera (clearing to its colour), then the overlay cameras of its
-/// stack in order, each clearing depth only and drawing the layers of its own culling mask. Opaque meshes first, then transparent ones back to front, then the
+/// stack in order, each clearing depth only and drawing the layers of its own culling mask.
+/// Particle systems and trails sort with the transparent meshes (<see cref="WorldEffects"/>). Opaque meshes first, then transparent ones back to front, then the
 /// world-space canvases that camera sees (<see cref="Canvases"/>). Meshes and textures live in
 /// GPU caches refreshed by version.
 /// </summary>
@@ -27,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuCache<Mesh, GpuMesh> _meshes = new(new MeshUploader(), IdleFrames);
     private readonly GpuCache<Texture, Texture2D> _textures = new(new TextureUploader(), IdleFrames);
     private readonly LitShader _shader = new();
+    private readonly WorldEffects _effects = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _transparent = [];
@@ -34,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _frame;
+    private int _meshDraws;
     private int _targetWidth;
     private int _targetHeight;
 
@@ -42,7 +45,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public int MeshCount => _meshes.Count;
 
-    public int DrawCalls { get; private set; }
+    /// <summary>Mesh draws and runs of effects in the last frame.</summary>
+    public int DrawCalls => _meshDraws + _effects.Runs;
 
     /// <summary>
     /// Clears and draws every camera, at <see cref="QualitySettings.RenderScale"/> of the window's
@@ -51,7 +55,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(int frame, int width, int height)
     {
         _frame = frame;
-        DrawCalls = 0;
+        _meshDraws = 0;
+        _effects.ResetCounts();
         float scale = QualitySettings.RenderScale;
         if (scale >= 0.999f)
         {
@@ -85,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             _meshes.Sweep(frame);
             _textures.Sweep(frame);
+            _effects.Sweep(frame);
         }
     }
 
@@ -122,6 +128,7 @@ internal sealed class SceneRenderer : IDisposable
         ReleaseTarget();
         _meshes.Clear();
         _textures.Clear();
+        _effects.Dispose();
         _shader.Dispose();
     }
 
@@ -139,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetScene(eye);
         Frustum frustum = Frustum.FromViewProjection(view * projection);
         Collect(camera.CullingMask, frustum, eye, forward);
+        _effects.Collect(camera.CullingMask, eye, forward, _transparent);
 
         // Opaque surfaces write alpha 1 whatever their colour says.
         Rlgl.DisableColorBlend();
@@ -149,7 +157,19 @@ internal sealed class SceneRenderer : IDisposable
         {
             _transparent.Sort(BackToFront.Instance);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparent.Count; i++) Draw(_transparent[i]);
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                DrawItem item = _transparent[i];
+                if (item.Effect is Component effect)
+                {
+                    _effects.Begin(_frame);
+                    _effects.Draw(effect, camera);
+                    continue;
+                }
+                _effects.End();
+                Draw(item);
+            }
+            _effects.End();
             Rlgl.EnableDepthMask();
         }
         _opaque.Clear();
@@ -191,7 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < chunks.Length; i++)
         {
             Rl.DrawMesh(chunks[i], material, transform);
-            DrawCalls++;
+            _meshDraws++;
         }
     }
 

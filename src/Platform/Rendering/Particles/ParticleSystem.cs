@@ -40,6 +40,7 @@ public sealed partial class ParticleSystem : Component
 
     private Transform? _frame;
     private bool _frameDirty = true;
+    private ParticleCanvasGraphic? _graphic;
 
     static ParticleSystem()
     {
@@ -457,8 +458,11 @@ public sealed partial class ParticleSystem : Component
             {
                 ParticleSystem system = s_all[i];
                 if (!system.SceneObject.ActiveInHierarchy) continue;
+                // A canvas may have come or gone above it since the last frame.
+                system._frameDirty = true;
                 float dt = system.Main.UseUnscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime;
                 system.Simulate(dt * system.Main.SimulationSpeed);
+                CanvasFrame.Sync(system, ref system._graphic, system.IsScreenSpace, system._count > 0);
             }
         }
     }

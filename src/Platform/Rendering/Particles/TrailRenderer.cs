@@ -26,6 +26,7 @@ public sealed class TrailRenderer : Component
     private int _maxPoints = 256;
     private Transform? _frame;
     private bool _frameDirty = true;
+    private ParticleCanvasGraphic? _graphic;
 
     static TrailRenderer()
     {
@@ -200,7 +201,10 @@ public sealed class TrailRenderer : Component
             {
                 TrailRenderer trail = s_all[i];
                 if (!trail.SceneObject.ActiveInHierarchy) continue;
+                // A canvas may have come or gone above it since the last frame.
+                trail._frameDirty = true;
                 trail.Simulate(trail.UseUnscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime);
+                CanvasFrame.Sync(trail, ref trail._graphic, trail.IsScreenSpace, trail._count > 0);
             }
         }
     }

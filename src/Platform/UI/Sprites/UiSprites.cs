@@ -142,6 +142,20 @@ public static class UiSprites
         return Get(new Key(Shape.Icon, (int)icon, size), static k => (IconPainter.Paint((UiIcon)k.A, k.B), default));
     }
 
+    /// <summary>
+    /// A sprite another part of the engine paints (the particle textures), kept under its
+    /// <paramref name="id"/> in the same atlas so it batches with the interface.
+    /// </summary>
+    internal static Sprite Painted(int id, string name, Func<int, PixelBuffer> paint)
+    {
+        var key = new Key(Shape.Painted, id, 0);
+        if (s_cache.TryGetValue(key, out Sprite? cached)) return cached;
+        PixelBuffer image = paint(id);
+        Sprite sprite = s_atlas.Add(image, name);
+        s_cache.Add(key, sprite);
+        return sprite;
+    }
+
     private static Sprite Get(Key key, Func<Key, (PixelBuffer Image, Vector4 Border)> paint)
     {
         if (s_cache.TryGetValue(key, out Sprite? sprite)) return sprite;
@@ -196,6 +210,7 @@ public static class UiSprites
         Ring,
         Gradient,
         Icon,
+        Painted,
     }
 
     private readonly record struct Key(Shape Shape, int A, int B, uint C = 0, uint D = 0)
