@@ -1,9 +1,13 @@
 namespace Zorv.Platform.Raylib;
 
-/// <summary>Orders transparent draws farthest first.</summary>
+/// <summary>Orders transparent draws farthest first; equal depths keep the order they were collected in (the sort itself is not stable).</summary>
 internal sealed class BackToFront : IComparer<DrawItem>
 {
     public static readonly BackToFront Instance = new();
 
-    public int Compare(DrawItem x, DrawItem y) => y.Depth.CompareTo(x.Depth);
+    public int Compare(DrawItem x, DrawItem y)
+    {
+        int c = y.Depth.CompareTo(x.Depth);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+    }
 }

@@ -11,4 +11,7 @@ internal readonly record struct DrawItem(GpuMesh Mesh, Rendering.Material Materi
 {
     /// <summary>A particle system or trail renderer drawn by <see cref="WorldEffects"/>.</summary>
     public Component? Effect { get; init; }
+
+    /// <summary>Where it was added to its list: breaks depth ties the same way every frame, so equal depths never swap and flicker.</summary>
+    public int Sequence { get; init; }
 }

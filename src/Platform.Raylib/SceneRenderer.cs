@@ -195,8 +195,8 @@ internal sealed class SceneRenderer : IDisposable
             if (!frustum.IntersectsSphere(center, radius)) continue;
 
             Material material = renderer.SharedMaterial ?? s_fallbackMaterial;
-            var item = new DrawItem(gpu, material, world, Vector3.Dot(center - eye, forward));
-            (material.Transparent ? _transparent : _opaque).Add(item);
+            List<DrawItem> list = material.Transparent ? _transparent : _opaque;
+            list.Add(new DrawItem(gpu, material, world, Vector3.Dot(center - eye, forward)) { Sequence = list.Count });
         }
     }
 

@@ -98,7 +98,7 @@ internal sealed class WorldEffects : IDisposable
     {
         if (!mask.Contains(effect.SceneObject.Layer)) return;
         float depth = Vector3.Dot(effect.Transform.Position - eye, forward);
-        transparent.Add(new DrawItem(null!, null!, Matrix4x4.Identity, depth) { Effect = effect });
+        transparent.Add(new DrawItem(null!, null!, Matrix4x4.Identity, depth) { Effect = effect, Sequence = transparent.Count });
     }
 
     private struct RlglEffectSink : IEffectVertexSink
