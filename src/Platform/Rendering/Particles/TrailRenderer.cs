@@ -195,6 +195,10 @@ public sealed class TrailRenderer : Component
     {
         public FrameStage Stage => FrameStage.AfterLate;
 
+        // After the camera brain (so effects on a camera-placed object start from where it is drawn)
+        // and before the canvas update (so a screen-space effect that appears or empties is in this frame's draw data).
+        public int Order => 50;
+
         public void Run()
         {
             for (int i = 0; i < s_all.Count; i++)
