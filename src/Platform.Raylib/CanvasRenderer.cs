@@ -16,7 +16,9 @@ namespace Zorv.Platform.Raylib;
 /// whole 3D picture (<see cref="DrawScreen"/>), in the draw list's order. Each canvas's batches
 /// go out as they are: one draw per run of triangles sharing a texture and a clip (the
 /// procedural sprites share one atlas, so most images are one run), the clip as a scissor in
-/// window pixels, labels (their own batches) through the window's one <see cref="GlyphAtlasCache"/>. Meshes blend
+/// window pixels, labels (their own batches) through the window's one <see cref="GlyphAtlasCache"/>,
+/// screen-space particle systems and trails (their stand-in graphics' batches) from the particles
+/// themselves, read as they are drawn. Meshes blend
 /// premultiplied; colours already carry the canvas groups' alpha. Drawing allocates nothing
 /// once the textures and glyph atlases it needs exist.
 /// </summary>

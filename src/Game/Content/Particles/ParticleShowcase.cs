@@ -46,11 +46,19 @@ public static class ParticleShowcase
         Solid("Stage", Primitives.Cylinder(7f, 0.4f), new Vector3(0f, -0.2f, 2f), "#5B4B9E");
         Solid("Back Wall", Primitives.Box(new Vector3(24f, 10f, 0.5f)), new Vector3(0f, 4f, 10f), "#3A2D72");
 
+        Mesh pedestal = Primitives.Cylinder(0.32f, PedestalHeight);
         for (int i = 0; i < s_shapes.Length; i++)
         {
-            float x = (i - 2) * 2.1f;
-            Fountain(s_shapes[i], s_textures[i], ParticleBlend.Alpha, new Vector3(x, 0f, -1f));
-            Fountain(s_shapes[i], s_textures[(i + 2) % s_textures.Length], ParticleBlend.Additive, new Vector3(x, 0f, 5f));
+            float x = (i - 2) * 1.75f;
+            Color accent = UiPalette.Accents[i];
+            for (int row = 0; row < 2; row++)
+            {
+                var at = new Vector3(x, 0f, row == 0 ? -1f : 5f);
+                Solid("Pedestal", pedestal, at + new Vector3(0f, PedestalHeight / 2f, 0f), "#8F7CF0");
+                if (row == 0) Fountain(s_shapes[i], s_textures[i], ParticleBlend.Alpha, at, accent, Color.Lerp(accent, Color.White, 0.45f));
+                // Additive colours are kept dim: overlapping glows add up and would clip to white.
+                else Fountain(s_shapes[i], s_textures[(i + 2) % s_textures.Length], ParticleBlend.Additive, at, accent * 0.55f, Color.Lerp(accent, Color.White, 0.5f) * 0.45f);
+            }
         }
 
         var orb = new SceneObject("Trail Orb");
@@ -69,8 +77,8 @@ public static class ParticleShowcase
         orbit.Radius = new Vector2(4.6f, 3.5f);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 5.5f, -13f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 2.4f, 2f));
+        cameraObject.Transform.Position = new Vector3(0f, 4.8f, -14f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 2.9f, 2f));
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.ClearColor = Color.FromHex("#241A4D")!.Value;
@@ -96,10 +104,13 @@ public static class ParticleShowcase
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, Color.FromHex(hex));
     }
 
-    private static void Fountain(ParticleShapeType shape, ParticleTexture texture, ParticleBlend blend, Vector3 at)
+    private const float PedestalHeight = 0.6f;
+
+    private static void Fountain(ParticleShapeType shape, ParticleTexture texture, ParticleBlend blend, Vector3 at, Color low, Color high)
     {
         var o = new SceneObject(shape + " " + texture + " " + blend);
-        o.Transform.Position = at;
+        // On top of its pedestal, so particles fade out before they reach the stage.
+        o.Transform.Position = at + new Vector3(0f, PedestalHeight + 0.05f, 0f);
         ParticleSystem ps = o.AddComponent<ParticleSystem>();
         ps.Texture = texture;
         ps.Blend = blend;
@@ -112,10 +123,7 @@ public static class ParticleShowcase
         main.GravityModifier = 0.45f;
         main.Drag = 0.3f;
         main.SimulationSpace = ParticleSimulationSpace.World;
-        // Additive colours are kept dim: overlapping glows add up and would clip to white.
-        Color a = Color.FromHex(blend == ParticleBlend.Additive ? "#B07018" : "#FF5C8A")!.Value;
-        Color b = Color.FromHex(blend == ParticleBlend.Additive ? "#1E5FA8" : "#22CCB0")!.Value;
-        main.StartColor = texture == ParticleTexture.Confetti ? new MinMaxColor(a, b) : new MinMaxColor(a, Color.Lerp(a, b, 0.5f));
+        main.StartColor = new MinMaxColor(low with { A = 1f }, high with { A = 1f });
         ps.Emission.RateOverTime = 26f;
         ParticleShapeModule s = ps.Shape;
         s.ShapeType = shape;
@@ -129,12 +137,14 @@ public static class ParticleShowcase
                 // Sprays every way: lift them so they stay over the stage.
                 s.Position = new Vector3(0f, 1.2f, 0f);
                 main.StartSpeed = new MinMaxFloat(1.2f, 2f);
-                main.GravityModifier = 0.1f;
+                main.GravityModifier = 0.05f;
+                main.Drag = 1.5f;
                 break;
             case ParticleShapeType.Circle:
-                s.Position = new Vector3(0f, 1.4f, 0f);
+                s.Position = new Vector3(0f, 1.2f, 0f);
                 main.StartSpeed = new MinMaxFloat(1.5f, 2.2f);
-                main.GravityModifier = 0.15f;
+                main.GravityModifier = 0.05f;
+                main.Drag = 1.2f;
                 break;
         }
         ps.ColorOverLifetime.Enabled = true;
