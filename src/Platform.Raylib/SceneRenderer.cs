@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
@@ -155,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(BackToFront.Instance);
+            CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront.Comparison);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++)
             {
