@@ -49,7 +49,9 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     private readonly Dictionary<int, Collider> _collidersById = [];
     private readonly Dictionary<long, (Vector3 Point, Vector3 Velocity)> _contactInfo = [];
     private readonly List<ContactEvent> _events = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = [];
+    private Dictionary<long, (RigidBodyShape A, RigidBodyShape B)> _triggerShapes = [];
+    private Dictionary<long, (RigidBodyShape A, RigidBodyShape B)> _lastTriggerShapes = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _dirty;
@@ -436,7 +438,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         {
             rb.BuiltMotion = motion;
             n.MotionType = motion;
-            n.SetActivationState(true);
+            if (!n.IsActive) n.SetActivationState(true);
             // A body let go takes over from where its transform is now, keeping the velocity it had.
             // Taken back under animation, it snaps to its transform rather than sweeping there.
             rb.NeedsTeleport = true;
@@ -447,13 +449,14 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
             rb.MassDirty = false;
             n.SetMassInertia(rb.Mass);
         }
-        n.AffectedByGravity = rb.UseGravity;
+        if (n.AffectedByGravity != rb.UseGravity) n.AffectedByGravity = rb.UseGravity;
         if (rb.StartFalling)
         {
             rb.StartFalling = false;
             if (motion == MotionType.Dynamic) StartFalling(rb);
         }
-        n.Damping = (DampingPerStep(rb.Drag, dt), DampingPerStep(rb.AngularDrag, dt));
+        (float, float) damping = (DampingPerStep(rb.Drag, dt), DampingPerStep(rb.AngularDrag, dt));
+        if (n.Damping != damping) n.Damping = damping;
 
         if (motion == MotionType.Kinematic)
         {
@@ -470,7 +473,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
                 // Moved by velocity, so dynamic bodies in the way are pushed rather than overlapped.
                 n.Velocity = ((targetPosition - from) / dt).ToJ();
                 n.AngularVelocity = AngularVelocityBetween(n.Orientation.ToNumerics(), objectRotation, dt).ToJ();
-                if (n.Velocity.LengthSquared() > 0f || n.AngularVelocity.LengthSquared() > 0f) n.SetActivationState(true);
+                if (!n.IsActive && (n.Velocity.LengthSquared() > 0f || n.AngularVelocity.LengthSquared() > 0f)) n.SetActivationState(true);
             }
         }
         else
@@ -500,7 +503,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
                 rb.PendingAngularImpulse = Vector3.Zero;
                 rb.AddTorque(l, ForceMode.Impulse);
             }
-            if (torque != Vector3.Zero || alpha != Vector3.Zero) n.SetActivationState(true);
+            if (!n.IsActive && (torque != Vector3.Zero || alpha != Vector3.Zero)) n.SetActivationState(true);
         }
         rb.PendingForce = Vector3.Zero;
         rb.PendingTorque = Vector3.Zero;
@@ -554,7 +557,14 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         Collider? a = ColliderOf(proxyA);
         Collider? b = ColliderOf(proxyB);
         if (a is null || b is null) return false;
-        if (a.IsTrigger || b.IsTrigger) return false;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            // Triggers never make contacts; the pair is tested for overlap after the step.
+            var sa = (RigidBodyShape)proxyA;
+            var sb = (RigidBodyShape)proxyB;
+            if (TriggerPairAllowed(a, b, sa, sb)) _triggerCandidates.Add((sa, sb));
+            return false;
+        }
         if (!Physics.LayersCollide(a.Layer, b.Layer)) return false;
         if (_joinedPairs.Count > 0)
         {
@@ -581,51 +591,59 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         _collidersById.TryGetValue((int)(key & 0xffffffff), out b);
     }
 
-    private struct CandidateSink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
-    {
-        public void Add(in IDynamicTreeProxy item) => list.Add(item);
-    }
-
+    /// <summary>
+    /// Trigger pairs: the broad phase hands over every pair whose widened boxes overlap (the filter
+    /// keeps the trigger ones), plus the pairs that overlapped last step, since the tree forgets
+    /// pairs whose proxies both went to sleep. Each is tested on the shapes after the step.
+    /// </summary>
     private void FindTriggers()
     {
         (_lastTriggerPairs, _triggerPairs) = (_triggerPairs, _lastTriggerPairs);
+        (_lastTriggerShapes, _triggerShapes) = (_triggerShapes, _lastTriggerShapes);
         _triggerPairs.Clear();
-        DynamicTree tree = _world.DynamicTree;
-        for (int i = 0; i < _colliders.Count; i++)
+        _triggerShapes.Clear();
+        for (int i = 0; i < _triggerCandidates.Count; i++)
         {
-            Collider c = _colliders[i];
-            if (!c.IsTrigger || c.Shapes.Count == 0) continue;
-            for (int s = 0; s < c.Shapes.Count; s++)
-            {
-                RigidBodyShape shape = c.Shapes[s];
-                _candidates.Clear();
-                var sink = new CandidateSink(_candidates);
-                JBoundingBox box = shape.WorldBoundingBox;
-                tree.Query(ref sink, box);
-                for (int k = 0; k < _candidates.Count; k++)
-                {
-                    if (_candidates[k] is not RigidBodyShape other) continue;
-                    Collider? o = ColliderOf(other);
-                    if (o is null || o == c || other.RigidBody == shape.RigidBody) continue;
-                    if (o.Owner is null && c.Owner is null) continue;
-                    if (!Physics.LayersCollide(c.Layer, o.Layer)) continue;
-                    long key = KeyOf(c, o);
-                    if (_triggerPairs.Contains(key)) continue;
-                    RigidBody ra = shape.RigidBody;
-                    RigidBody rb = other.RigidBody;
-                    JQuaternion qa = ra.Orientation, qb = rb.Orientation;
-                    JVector pa = ra.Position, pb = rb.Position;
-                    if (!NarrowPhase.Overlap(shape, other, qa, qb, pa, pb)) continue;
-                    _triggerPairs.Add(key);
-                    if (!_lastTriggerPairs.Contains(key)) _events.Add(new ContactEvent(EventKind.TriggerEnter, key, default, default));
-                }
-            }
+            (RigidBodyShape a, RigidBodyShape b) = _triggerCandidates[i];
+            TestTrigger(a, b);
         }
-        _candidates.Clear();
+        _triggerCandidates.Clear();
+        foreach (KeyValuePair<long, (RigidBodyShape A, RigidBodyShape B)> last in _lastTriggerShapes)
+        {
+            if (!_triggerPairs.Contains(last.Key)) TestTrigger(last.Value.A, last.Value.B);
+        }
         foreach (long key in _lastTriggerPairs)
         {
-            if (!_triggerPairs.Contains(key)) _events.Add(new ContactEvent(EventKind.TriggerExit, key, default, default));
+            if (_triggerPairs.Contains(key)) continue;
+            // A pair whose collider left the world ends without a call.
+            SplitKey(key, out Collider? a, out Collider? b);
+            if (a is { IsLive: true } && b is { IsLive: true }) _events.Add(new ContactEvent(EventKind.TriggerExit, key, default, default));
         }
+    }
+
+    /// <summary>Whether a pair with a trigger may report at all (the shape test comes after).</summary>
+    private bool TriggerPairAllowed(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb)
+    {
+        if (a.Owner is null && b.Owner is null) return false;
+        if (!Physics.LayersCollide(a.Layer, b.Layer)) return false;
+        // Joined bones overlap at their joints by design and never touch, as triggers neither.
+        return _joinedPairs.Count == 0 || !_joinedPairs.Contains(PairOf(sa.RigidBody, sb.RigidBody));
+    }
+
+    private void TestTrigger(RigidBodyShape sa, RigidBodyShape sb)
+    {
+        Collider? a = ColliderOf(sa);
+        Collider? b = ColliderOf(sb);
+        if (a is null || b is null || !a.IsLive || !b.IsLive || (!a.IsTrigger && !b.IsTrigger)) return;
+        if (sa.RigidBody is not { IsValid: true } ra || sb.RigidBody is not { IsValid: true } rb || ra == rb) return;
+        long key = KeyOf(a, b);
+        if (_triggerPairs.Contains(key) || !TriggerPairAllowed(a, b, sa, sb)) return;
+        JBoundingBox boxA = sa.WorldBoundingBox, boxB = sb.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(boxA, boxB)) return;
+        if (!ShapeOverlap.Test(sa, sb)) return;
+        _triggerPairs.Add(key);
+        _triggerShapes[key] = (sa, sb);
+        if (!_lastTriggerPairs.Contains(key)) _events.Add(new ContactEvent(EventKind.TriggerEnter, key, default, default));
     }
 
     private void FindContacts()

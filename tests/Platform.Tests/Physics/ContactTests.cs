@@ -57,6 +57,36 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["enter:gate", "exit:gate"], runner.Heard);
     }
 
+    /// <summary>A ball of radius 0.25 rolls along Z past a capsule trigger of radius 0.25 and height 2 (segment ±0.75) along an axis.</summary>
+    [Theory]
+    [InlineData(1, 0.45f, 0f, true)]      // upright: passes 0.45 from its side
+    [InlineData(1, 0.55f, 0f, false)]
+    [InlineData(0, 1.2f, 0f, true)]       // lying along X: 0.45 past its round end
+    [InlineData(0, 1.3f, 0f, false)]
+    [InlineData(2, 0f, 0.55f, false)]     // along Z: passes 0.55 above it
+    [InlineData(2, 0f, 0.45f, true)]
+    public void A_capsule_trigger_is_as_long_as_its_direction_says(int direction, float x, float y, bool touches)
+    {
+        var post = new SceneObject("post");
+        CapsuleCollider capsule = post.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Height = 2f;
+        capsule.Direction = direction;
+        capsule.IsTrigger = true;
+        Recorder heard = post.AddComponent<Recorder>();
+        var ball = new SceneObject("ball");
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        ball.AddComponent<Rigidbody>().IsKinematic = true;
+
+        for (int i = 0; i <= 80; i++)
+        {
+            ball.Transform.Position = new Vector3(x, y, -4f + i * 0.1f);
+            _host.Step();
+        }
+
+        Assert.Equal(touches ? ["enter:ball", "exit:ball"] : [], heard.Heard);
+    }
+
     [Fact]
     public void Two_colliders_without_a_body_never_trigger()
     {
