@@ -88,6 +88,20 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_body_asleep_inside_a_trigger_stays_inside_it()
+    {
+        Box<BoxCollider>("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        Recorder zone = Box<Recorder>("zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true);
+        Recorder crate = Box<Recorder>("crate", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        Rigidbody body = crate.AddComponent<Rigidbody>();
+
+        _host.Step(400);
+
+        Assert.True(body.IsSleeping);
+        Assert.Equal(["enter:crate"], zone.Heard);
+    }
+
+    [Fact]
     public void Two_colliders_without_a_body_never_trigger()
     {
         Recorder gate = Box<Recorder>("gate", Vector3.Zero, Vector3.One, trigger: true);
