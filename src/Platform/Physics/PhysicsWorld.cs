@@ -491,19 +491,16 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
                 rb.WrittenRotation = objectRotation;
                 rb.HasWritten = true;
             }
+            // Forces act as the velocity they give over this step. Handing them to the library
+            // would delay them a step: it turns forces into velocity at the end of a step.
             Vector3 force = rb.PendingForce;
-            if (force != Vector3.Zero) n.AddForce(force.ToJ());
-            Vector3 torque = rb.PendingTorque;
+            Vector3 angularImpulse = rb.PendingTorque * dt + rb.PendingAngularImpulse;
             Vector3 alpha = rb.PendingAngularAcceleration;
-            if (torque != Vector3.Zero) n.Torque += torque.ToJ();
+            rb.PendingAngularImpulse = Vector3.Zero;
+            if (force != Vector3.Zero) n.Velocity += (force * (dt / rb.Mass)).ToJ();
             if (alpha != Vector3.Zero) n.AngularVelocity += (alpha * dt).ToJ();
-            if (rb.PendingAngularImpulse != Vector3.Zero)
-            {
-                Vector3 l = rb.PendingAngularImpulse;
-                rb.PendingAngularImpulse = Vector3.Zero;
-                rb.AddTorque(l, ForceMode.Impulse);
-            }
-            if (!n.IsActive && (torque != Vector3.Zero || alpha != Vector3.Zero)) n.SetActivationState(true);
+            if (angularImpulse != Vector3.Zero) n.AngularVelocity += Rigidbody.TurnBy(n, angularImpulse).ToJ();
+            if (!n.IsActive && (force != Vector3.Zero || alpha != Vector3.Zero || angularImpulse != Vector3.Zero)) n.SetActivationState(true);
         }
         rb.PendingForce = Vector3.Zero;
         rb.PendingTorque = Vector3.Zero;

@@ -10,7 +10,7 @@ namespace Zorv.Platform.Physics;
 /// A kinematic body follows its transform every step (an animated bone pushes dynamic bodies
 /// out of its way); a dynamic body is moved by the simulation and drives its transform, placed
 /// between its last two 50 Hz steps for drawing. Moving a dynamic body's transform teleports it.
-/// Forces and accelerations act during the next step; impulses and velocity changes at once.
+/// Forces and accelerations act over the next step; impulses and velocity changes at once.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -121,19 +121,8 @@ public sealed class Rigidbody : Component
             case ForceMode.Force: PendingTorque += torque; break;
             case ForceMode.Acceleration: PendingAngularAcceleration += torque; break;
             case ForceMode.Impulse:
-                if (Native is { } n)
-                {
-                    // Δω = I⁻¹ L, with the inverse inertia held in body space.
-                    Quaternion q = n.Orientation.ToNumerics();
-                    JVector local = Vector3.Transform(torque, Quaternion.Conjugate(q)).ToJ();
-                    JSymmetricMatrix inverse = n.InverseInertia;
-                    Vector3 turned = JVector.Transform(local, inverse).ToNumerics();
-                    ChangeAngularVelocity(Vector3.Transform(turned, q));
-                }
-                else
-                {
-                    PendingAngularImpulse += torque;
-                }
+                if (Native is { } n) ChangeAngularVelocity(TurnBy(n, torque));
+                else PendingAngularImpulse += torque;
                 break;
             case ForceMode.VelocityChange: ChangeAngularVelocity(torque); break;
         }
@@ -203,6 +192,15 @@ public sealed class Rigidbody : Component
     internal bool HasWritten { get; set; }
 
     internal Vector3 StepStartVelocity { get; set; }
+
+    /// <summary>The change of angular velocity an angular impulse gives: Δω = I⁻¹ L, the inverse inertia held in body space.</summary>
+    internal static Vector3 TurnBy(RigidBody n, Vector3 angularImpulse)
+    {
+        Quaternion q = n.Orientation.ToNumerics();
+        JVector local = Vector3.Transform(angularImpulse, Quaternion.Conjugate(q)).ToJ();
+        JSymmetricMatrix inverse = n.InverseInertia;
+        return Vector3.Transform(JVector.Transform(local, inverse).ToNumerics(), q);
+    }
 
     private void ChangeVelocity(Vector3 delta)
     {

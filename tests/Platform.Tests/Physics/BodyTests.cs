@@ -59,9 +59,33 @@ public sealed class BodyTests : IDisposable
 
         ball.AddForce(new Vector3(amount, 0f, 0f), mode);
         _host.Step();
+        Assert.Equal(expected, ball.Velocity.X, 1e-3f);
         _host.Step();
 
         Assert.Equal(expected, ball.Velocity.X, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 0.04f)]          // 2 N·m for one step on I = 1: Δω = 0.04
+    [InlineData(ForceMode.Impulse, 2f)]
+    [InlineData(ForceMode.VelocityChange, 2f)]
+    public void Torques_turn_by_the_inverse_inertia(ForceMode mode, float expected)
+    {
+        // A 6 kg unit cube: I = m (1² + 1²) / 12 = 1 about every axis, turned so body and world axes differ.
+        var o = new SceneObject("cube");
+        o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        o.AddComponent<BoxCollider>();
+        Rigidbody cube = o.AddComponent<Rigidbody>();
+        cube.Mass = 6f;
+        cube.UseGravity = false;
+        cube.AngularDrag = 0f;
+        _host.Step();
+
+        cube.AddTorque(new Vector3(0f, 2f, 0f), mode);
+        _host.Step();
+
+        Assert.Equal(expected, cube.AngularVelocity.Y, 1e-3f);
+        Assert.Equal(0f, cube.AngularVelocity.X, 1e-3f);
     }
 
     [Fact]
