@@ -155,7 +155,8 @@ public abstract class Joint : Component
         RigidBody child = body.Native!;
         RigidBody parent = connected?.Native ?? world.NullBody;
 
-        // Stand the child in its rest pose against the parent while the constraints record it.
+        // The library's angular constraints take the bodies' relative orientation at initialisation
+        // as their zero: stand the child in its rest pose against the parent while they record it.
         Jitter2.LinearMath.JVector savedPosition = child.Position;
         Jitter2.LinearMath.JQuaternion savedOrientation = child.Orientation;
         Vector3 objectPosition;

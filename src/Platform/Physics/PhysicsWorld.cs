@@ -478,10 +478,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         }
         else
         {
-            bool moved = rb.HasWritten
-                ? Vector3.DistanceSquared(objectPosition, rb.WrittenPosition) > 1e-8f || MathF.Abs(Quaternion.Dot(objectRotation, rb.WrittenRotation)) < 0.999999f
-                : false;
-            if (rb.NeedsTeleport || moved)
+            if (rb.NeedsTeleport || MovedSinceWritten(rb))
             {
                 rb.NeedsTeleport = false;
                 Place(n, targetPosition, objectRotation);
@@ -508,6 +505,15 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         rb.PreviousPosition = n.Position.ToNumerics();
         rb.PreviousRotation = n.Orientation.ToNumerics();
         rb.StepStartVelocity = n.Velocity.ToNumerics();
+    }
+
+    /// <summary>Whether something other than the world moved a dynamic body's transform since the world last placed it.</summary>
+    private static bool MovedSinceWritten(Rigidbody rb)
+    {
+        if (!rb.HasWritten) return false;
+        Transform t = rb.Transform;
+        return Vector3.DistanceSquared(t.Position, rb.WrittenPosition) > 1e-8f
+            || MathF.Abs(Quaternion.Dot(t.Rotation, rb.WrittenRotation)) < 0.999999f;
     }
 
     private static void Place(RigidBody n, Vector3 position, Quaternion rotation)
@@ -736,6 +742,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     {
         float dt = Time.FixedDeltaTime;
         float alpha = dt > 0f ? Math.Clamp(Time.FixedAccumulator / dt, 0f, 1f) : 1f;
+        // Transforms moved since our last write are teleports for the next step; look before
+        // writing anything, since writing a parent bone moves its children too.
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            if (rb.Native is not null && rb.BuiltMotion == MotionType.Dynamic && MovedSinceWritten(rb)) rb.NeedsTeleport = true;
+        }
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];

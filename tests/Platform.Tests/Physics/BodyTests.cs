@@ -191,17 +191,22 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(after, ball.Position.Y);
     }
 
-    [Fact]
-    public void Moving_a_dynamic_bodys_transform_teleports_it()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Moving_a_dynamic_bodys_transform_teleports_it(int framesPerStep)
     {
+        _host.Host.FixedDelta = Time.DefaultFixedDeltaTime / framesPerStep;
         Rigidbody ball = Ball("ball", new Vector3(0f, 10f, 0f));
-        _host.Step(10);
+        _host.Step(10 * framesPerStep + 1);
 
+        // Frames between steps keep the new place rather than drawing the old path over it.
         ball.Transform.Position = new Vector3(5f, 20f, 0f);
-        _host.Step();
+        _host.Step(framesPerStep);
 
         Assert.Equal(5f, ball.Position.X, 1e-4f);
         Assert.InRange(ball.Position.Y, 19.5f, 20f);
+        Assert.Equal(5f, ball.Transform.Position.X, 1e-4f);
     }
 
     [Fact]
