@@ -130,6 +130,17 @@ public abstract class Joint : Component
         _constraints.Clear();
         _builtBody = null;
         _builtConnected = null;
+        ConstraintsRemoved();
+    }
+
+    /// <summary>Called when the constraints left the world.</summary>
+    private protected virtual void ConstraintsRemoved()
+    {
+    }
+
+    /// <summary>Before each step while the constraints are in the world.</summary>
+    internal virtual void BeforeStep()
+    {
     }
 
     internal void Sync(World world)

@@ -409,6 +409,7 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
             if (rb.Native is not null) PrepareBody(rb, dt);
         }
         for (int i = 0; i < _colliders.Count; i++) FollowStatic(_colliders[i]);
+        for (int i = 0; i < _joints.Count; i++) _joints[i].BeforeStep();
 
         _world.Step(dt, multiThread: false);
 

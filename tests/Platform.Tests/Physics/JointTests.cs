@@ -9,7 +9,7 @@ namespace Zorv.Platform.Tests.Physics;
 [Collection(EngineCollection.Name)]
 public sealed class JointTests : IDisposable
 {
-    private const float LimitTolerance = 4f;
+    private const float LimitTolerance = 2f;
 
     private readonly EngineHost _host = new(Time.DefaultFixedDeltaTime);
 
@@ -75,16 +75,25 @@ public sealed class JointTests : IDisposable
         return (swing, twist);
     }
 
-    [Fact]
-    public void A_dropped_ragdoll_comes_to_rest_within_its_limits_and_its_joined_bones_never_touch()
+    /// <summary>Seeds of the drop's tilt and of the flings that send the limbs to their limits on the way down.</summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(12)]
+    [InlineData(24)]
+    [InlineData(35)]
+    [InlineData(60)]
+    public void A_dropped_ragdoll_comes_to_rest_within_its_limits_and_its_joined_bones_never_touch(int seed)
     {
+        var random = new Random(seed);
+        float Any(float size) => (float)(random.NextDouble() * 2.0 - 1.0) * size;
+        Vector3 Fling() => new(Any(40f), Any(40f), Any(40f));
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
 
         var root = new SceneObject("ragdoll");
         root.Transform.Position = new Vector3(0f, 1.6f, 0f);
-        root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.5f, 0.2f);
+        root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(Any(3f), Any(1.5f), Any(1.5f));
         Rigidbody hips = Bone("hips", root.Transform, Vector3.Zero, 0.12f, 0.36f, 10f);
         hips.GetComponent<CapsuleCollider>()!.Direction = 0;
         hips.GetComponent<CapsuleCollider>()!.Center = Vector3.Zero;
@@ -105,12 +114,7 @@ public sealed class JointTests : IDisposable
         Rigidbody[] bones = [hips, spine, head, upperL, upperR, lowerL, lowerR];
         _host.Step();
 
-        // Fling the limbs so they reach their limits on the way down.
-        head.AddTorque(new Vector3(30f, 0f, 20f), ForceMode.VelocityChange);
-        upperL.AddTorque(new Vector3(0f, 25f, 10f), ForceMode.VelocityChange);
-        upperR.AddTorque(new Vector3(0f, -25f, -10f), ForceMode.VelocityChange);
-        lowerL.AddTorque(new Vector3(-30f, 0f, 0f), ForceMode.VelocityChange);
-        lowerR.AddTorque(new Vector3(30f, 0f, 0f), ForceMode.VelocityChange);
+        foreach (Rigidbody bone in bones) bone.AddTorque(Fling(), ForceMode.VelocityChange);
         _host.Step(400);
 
         foreach (Rigidbody bone in bones)
