@@ -145,6 +145,73 @@ public sealed class JointTests : IDisposable
     }
 
     [Fact]
+    public void A_walking_ragdoll_goes_limp_without_a_jolt_and_follows_its_pose_again_when_taken_back()
+    {
+        var floor = new SceneObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var root = new SceneObject("walker");
+        root.Transform.Position = new Vector3(0f, 0.9f, 0f);
+        Rigidbody hips = Bone("hips", root.Transform, Vector3.Zero, 0.12f, 0.36f, 10f);
+        hips.GetComponent<CapsuleCollider>()!.Direction = 0;
+        hips.GetComponent<CapsuleCollider>()!.Center = Vector3.Zero;
+        Rigidbody spine = Bone("spine", hips.Transform, new Vector3(0f, 0.12f, 0f), 0.1f, 0.45f, 8f);
+        Rigidbody upperL = Bone("upperLegL", hips.Transform, new Vector3(-0.1f, -0.05f, 0f), 0.07f, 0.42f, 5f);
+        Rigidbody upperR = Bone("upperLegR", hips.Transform, new Vector3(0.1f, -0.05f, 0f), 0.07f, 0.42f, 5f);
+        Socket(spine, hips, Vector3.UnitY, 30f, -20f, 20f);
+        Socket(upperL, hips, -Vector3.UnitY, 60f, -10f, 30f);
+        Socket(upperR, hips, -Vector3.UnitY, 60f, -30f, 10f);
+        Rigidbody[] bones = [hips, spine, upperL, upperR];
+        var bindPose = new Dictionary<Rigidbody, (Vector3, Quaternion)>();
+        foreach (Rigidbody bone in bones) bindPose[bone] = (bone.Transform.LocalPosition, bone.Transform.LocalRotation);
+        void Close()
+        {
+            foreach (Rigidbody bone in bones)
+            {
+                bone.IsKinematic = true;
+                bone.GetComponent<Collider>()!.IsTrigger = true;
+            }
+        }
+        Close();
+
+        // Walks at 1.5 m/s with swinging legs, the bones following.
+        for (int i = 0; i < 50; i++)
+        {
+            root.Transform.Position += new Vector3(0f, 0f, 1.5f * Time.DefaultFixedDeltaTime);
+            upperL.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sin(i * 0.3f) * 0.5f);
+            upperR.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Sin(i * 0.3f) * 0.5f);
+            _host.Step();
+        }
+
+        // Slapped: limp, solid, pushed once.
+        foreach (Rigidbody bone in bones)
+        {
+            bone.IsKinematic = false;
+            bone.GetComponent<Collider>()!.IsTrigger = false;
+        }
+        spine.AddForce(new Vector3(2000f, 0f, 0f));
+        _host.Step();
+        Assert.Equal(1.5f, hips.Velocity.Z, 0.3f);
+        float fastest = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            _host.Step();
+            foreach (Rigidbody bone in bones) fastest = MathF.Max(fastest, bone.Velocity.Length());
+        }
+        Assert.True(fastest < 12f, "jolted to " + fastest);
+        Assert.True(hips.Position.X > 0.3f, "not pushed: " + hips.Position.X);
+        foreach (Rigidbody bone in bones) Assert.InRange(bone.Position.Y, 0f, 0.5f);
+
+        // Taken back: the animation poses the bones and they follow at once.
+        Close();
+        root.Transform.Position = new Vector3(0f, 0.9f, 10f);
+        foreach (Rigidbody bone in bones) (bone.Transform.LocalPosition, bone.Transform.LocalRotation) = bindPose[bone];
+        _host.Step();
+        foreach (Rigidbody bone in bones) Assert.True(Vector3.Distance(bone.Transform.Position, bone.Position) < 1e-3f, bone.Name + " lags its pose");
+        Assert.Equal(10f, hips.Position.Z, 1e-3f);
+    }
+
+    [Fact]
     public void A_joint_rebuilt_later_keeps_its_first_rest_pose()
     {
         var top = new SceneObject("top");
