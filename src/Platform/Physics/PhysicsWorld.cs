@@ -96,6 +96,8 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         if (s_instance is not { } w) return;
         w._dirty = true;
         w._ownershipDirty = true;
+        // A body moved in the hierarchy may now sit above or below another.
+        w._orderDirty = true;
     }
 
     // ---- registration ----
