@@ -57,6 +57,29 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(["enter:gate", "exit:gate"], runner.Heard);
     }
 
+    [Fact]
+    public void A_compound_bodys_object_hears_the_contacts_of_its_child_colliders_once()
+    {
+        Recorder gate = Box<Recorder>("gate", Vector3.Zero, new Vector3(1f, 2f, 1f), trigger: true);
+        var cart = new SceneObject("cart");
+        cart.Transform.Position = new Vector3(-3f, 0f, 0f);
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        Recorder onBody = cart.AddComponent<Recorder>();
+        var wheel = new SceneObject("wheel", cart.Transform);
+        wheel.AddComponent<SphereCollider>().Radius = 0.25f;
+        Recorder onWheel = wheel.AddComponent<Recorder>();
+
+        for (int i = 0; i <= 60; i++)
+        {
+            cart.Transform.Position = new Vector3(-3f + i * 0.1f, 0f, 0f);
+            _host.Step();
+        }
+
+        Assert.Equal(["enter:gate", "exit:gate"], onBody.Heard);
+        Assert.Equal(["enter:gate", "exit:gate"], onWheel.Heard);
+        Assert.Equal(["enter:wheel", "exit:wheel"], gate.Heard);
+    }
+
     /// <summary>A ball of radius 0.25 rolls along Z past a capsule trigger of radius 0.25 and height 2 (segment ±0.75) along an axis.</summary>
     [Theory]
     [InlineData(1, 0.45f, 0f, true)]      // upright: passes 0.45 from its side
