@@ -317,11 +317,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
         if (!TryCreateShapes(c, Vector3.Zero, Quaternion.Identity)) return;
         RigidBody n = _world.CreateRigidBody();
         n.Tag = c;
-        n.MotionType = MotionType.Static;
         Vector3 p = c.Transform.Position;
         Quaternion q = c.Transform.Rotation;
         n.Position = p.ToJ();
         n.Orientation = q.ToJ();
+        // Placed first: placing a body wakes it, static ones too, and an awake static body has
+        // the tree refit every one of its shapes each step (a road's thousands of triangles).
+        n.MotionType = MotionType.Static;
         c.StaticPosition = p;
         c.StaticRotation = q;
         n.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);

@@ -214,6 +214,20 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Static_geometry_rests_from_its_first_step_and_follows_its_transform()
+    {
+        BoxCollider wall = Box<BoxCollider>("wall", Vector3.Zero, Vector3.One);
+        _host.Step(2);
+        // An awake static body has all its shapes refitted every step: a road's thousands of triangles.
+        Assert.False(wall.StaticNative!.IsActive);
+
+        wall.Transform.Position = new Vector3(0f, 1f, 0f);
+        _host.Step();
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(4.5f, hit.Distance, 1e-3f);
+    }
+
+    [Fact]
     public void A_mesh_collider_is_ground_that_follows_its_mesh()
     {
         var mesh = new Zorv.Platform.Rendering.Mesh("ground")
