@@ -61,6 +61,15 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
 
     static PhysicsWorld()
     {
+        // The library's own messages go to the game's log rather than straight to the console.
+        Logger.Listener = static (level, message) => Log.Write(
+            level switch
+            {
+                Logger.LogLevel.Error => LogLevel.Error,
+                Logger.LogLevel.Warning => LogLevel.Warning,
+                _ => LogLevel.Info,
+            },
+            "Jitter2: " + message);
         Engine.RegisterSystem(s_stepSystem);
         Engine.RegisterSystem(s_poseSystem);
         Engine.RegisterReset(static () =>
