@@ -23,7 +23,13 @@ public sealed class ContactTests : IDisposable
 
         protected override void OnTriggerExit(Collider other) => Heard.Add("exit:" + other.Name);
 
-        protected override void OnCollisionEnter(Collision collision) => Heard.Add("hit:" + collision.SceneObject.Name + ":" + collision.Layer);
+        public Vector3 LastHitVelocity;
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Heard.Add("hit:" + collision.SceneObject.Name + ":" + collision.Layer);
+            LastHitVelocity = collision.RelativeVelocity;
+        }
     }
 
     private static T Box<T>(string name, Vector3 at, Vector3 size, int layer = 0, bool trigger = false) where T : Component, new()
@@ -166,6 +172,8 @@ public sealed class ContactTests : IDisposable
         _host.Step(100);
 
         Assert.Equal(["hit:floor:3"], ball.Heard);
+        // The floor came up at it at the speed of a 0.75 m fall, √(2 g h).
+        Assert.Equal(MathF.Sqrt(2f * 9.81f * 0.75f), ball.LastHitVelocity.Y, 0.25f);
     }
 
     /// <summary>A wall on layer 8 three metres ahead, one on layer 9 six metres ahead.</summary>
