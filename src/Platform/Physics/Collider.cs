@@ -11,8 +11,9 @@ namespace Zorv.Platform.Physics;
 /// geometry that follows its transform when that moves. A trigger collider reports overlaps
 /// (enter and exit) instead of pushing back; at least one side of a trigger pair needs a body.
 /// Contacts are reported to every behaviour on both objects (and on the bodies' objects).
-/// Shapes take the object's world scale when the collider is built (when added, enabled,
-/// re-parented or edited); a later change of scale alone is not followed.
+/// Shapes take the object's world scale, and a child collider its place in its body, when the
+/// collider is built (when added, enabled, re-parented or edited); a later change of scale, or a
+/// child collider moving within its body, is not followed.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -59,6 +60,9 @@ public abstract class Collider : Component
 
     /// <summary>The world's static body for a collider without a body.</summary>
     internal RigidBody? StaticNative { get; set; }
+
+    /// <summary>Whether the library keeps this static collider's body awake (refitting its shapes each step).</summary>
+    internal bool StaticAwake => StaticNative is { IsActive: true };
 
     internal Vector3 StaticPosition { get; set; }
 

@@ -61,15 +61,13 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
 
     static PhysicsWorld()
     {
-        // The library's own messages go to the game's log rather than straight to the console.
-        Logger.Listener = static (level, message) => Log.Write(
-            level switch
-            {
-                Logger.LogLevel.Error => LogLevel.Error,
-                Logger.LogLevel.Warning => LogLevel.Warning,
-                _ => LogLevel.Info,
-            },
-            "Jitter2: " + message);
+        // The library's warnings and errors go to the game's log; its notes (new world, buffers
+        // growing) are left out.
+        Logger.Listener = static (level, message) =>
+        {
+            if (level == Logger.LogLevel.Information) return;
+            Log.Write(level == Logger.LogLevel.Error ? LogLevel.Error : LogLevel.Warning, "Jitter2: " + message);
+        };
         Engine.RegisterSystem(s_stepSystem);
         Engine.RegisterSystem(s_poseSystem);
         Engine.RegisterReset(static () =>

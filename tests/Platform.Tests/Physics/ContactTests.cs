@@ -227,7 +227,7 @@ public sealed class ContactTests : IDisposable
         BoxCollider wall = Box<BoxCollider>("wall", Vector3.Zero, Vector3.One);
         _host.Step(2);
         // An awake static body has all its shapes refitted every step: a road's thousands of triangles.
-        Assert.False(wall.StaticNative!.IsActive);
+        Assert.False(wall.StaticAwake);
 
         wall.Transform.Position = new Vector3(0f, 1f, 0f);
         _host.Step();
