@@ -123,6 +123,8 @@ public sealed class ZorvTemplate : SingletonBehaviour<ZorvTemplate>
     {
         UI.ClearCelebrationParticles();
         if (EngineObject.Exists(Animation)) Animation.Clear(false);
+        // The interface's own tweens settle at their ends first: a panel killed half-way would stay half open.
+        UI.CompleteInterfaceTweens();
         Tweens.KillAll(complete: false);
     }
 

@@ -88,7 +88,14 @@ public class AudioModule : Behaviour
 
     public void PlayButtonClickAudio(ButtonState buttonState)
     {
-        if (!AudioEnabled || !ButtonClickSoundEnabled) return;
+        if (!ButtonClickSoundEnabled) return;
+        PlayInterfaceClickAudio(buttonState);
+    }
+
+    /// <summary>The UI module's own clicks: only the player's sound setting silences them, not <see cref="ButtonClickSoundEnabled"/>.</summary>
+    public void PlayInterfaceClickAudio(ButtonState buttonState)
+    {
+        if (!AudioEnabled) return;
         AudioClip? clip = buttonState switch
         {
             ButtonState.Neutral => neutralButtonClick,

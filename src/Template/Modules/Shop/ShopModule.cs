@@ -56,6 +56,16 @@ public sealed partial class ShopModule : Behaviour
         IncrementCoinEvent?.Invoke();
     }
 
+    /// <summary>Called by the UI module whenever it shows the shop menu; the shop's tabs and items come with the shop menu itself.</summary>
+    public void OnShopOpening()
+    {
+    }
+
+    /// <summary>Called by the UI module whenever it hides the shop menu while it is visible.</summary>
+    public void OnShopClosing()
+    {
+    }
+
     /// <summary>The ID is among the unlocked items.</summary>
     public bool IsCustomizationUnlocked(string? id) => id is not null && unlockedItemsSet.Contains(id);
 

@@ -1,15 +1,19 @@
-using System.Collections;
 using System.Numerics;
 using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
+using Zorv.Platform.UI;
 using Zorv.Template.Core;
-using Zorv.Template.Services;
+using Zorv.Template.Modules.Animation;
+using Zorv.Template.Modules.Audio;
 
 namespace Zorv.Template.Modules.UI;
 
 /// <summary>
-/// The template's interface module. Until the interface itself is built, its members keep the
-/// values they are given and show nothing; the scene change behind <see cref="FadeToScene(string, float)"/>
-/// is real (level closed, then the load), without the overlay.
+/// The template's interface module: a registry of elements keyed by <see cref="UIElementType"/>,
+/// shown and hidden with a fade or a motion, after a delay and with an automatic hide; the
+/// click delegates through which the game accepts Start, Restart, Next and Skip; the main menu,
+/// settings and dialog buttons. Its timing is unscaled: a paused game does not stop the interface.
+/// The level-end menus, fades and celebration are in the other parts of this class.
 /// </summary>
 public partial class UIModule : Behaviour
 {
@@ -21,24 +25,10 @@ public partial class UIModule : Behaviour
 
     public delegate void UIElementDelegate(UIElementType type);
 
-    public enum LevelCompleteMenu
-    {
-        ShowButtons = 0,
-        ShowTextThenFadeOut = 1,
-        DirectFadeOut = 2,
-    }
+    /// <summary>The elements as authored; entries without a handler are dropped at creation.</summary>
+    public UIElement[] uiElements = [];
 
-    public enum LevelFailedMenu
-    {
-        RestartOnly = 0,
-        AllowSkip = 1,
-    }
-
-    public enum BonusLevelRewardMenu
-    {
-        RotatingStick = 0,
-        PredefinedMultiplier = 1,
-    }
+    private readonly Dictionary<UIElementType, UIElement> uiElementsDictionary = new(16, UIElement.Comparer.Instance);
 
     public ButtonClickDelegate? StartLevelButtonClicked;
     public ButtonClickDelegate? RestartLevelButtonClicked;
@@ -46,27 +36,183 @@ public partial class UIModule : Behaviour
     public ButtonClickDelegate? SkipLevelButtonClicked;
     public UIElementDelegate? OnUIElementShown;
 
+    // Labels the module writes for the game.
+    public Label? swipeTutorialText;
+    public Label? tapToDoStuffTutorialText;
+    public Label? topCurrentLevelText;
+    public Label? calloutText;
+
+    // The top bar's buttons: made interactable when shown, taken away by the level-end menus.
+    public Button? topRestartLevelButton;
+    public Button? topSkipLevelButton;
+
     public int ShopPrecedingSceneIndex { get; set; }
-
-    public LevelCompleteMenu LevelCompleteMenuType { get; set; } = LevelCompleteMenu.DirectFadeOut;
-
-    public LevelFailedMenu LevelFailedMenuType { get; set; } = LevelFailedMenu.RestartOnly;
-
-    public BonusLevelRewardMenu BonusLevelRewardMenuType { get; set; } = BonusLevelRewardMenu.RotatingStick;
-
-    public string TopCurrentLevelLabel { get; set; } = "";
 
     public long DisplayedTotalCoins { get; private set; } = -1;
 
+    public string SwipeTutorialLabel
+    {
+        get => swipeTutorialText?.Text ?? "";
+        set
+        {
+            if (swipeTutorialText is not null) swipeTutorialText.Text = value;
+        }
+    }
+
+    public string TapToDoStuffTutorialLabel
+    {
+        get => tapToDoStuffTutorialText?.Text ?? "";
+        set
+        {
+            if (tapToDoStuffTutorialText is not null) tapToDoStuffTutorialText.Text = value;
+        }
+    }
+
+    public string TopCurrentLevelLabel
+    {
+        get => topCurrentLevelText?.Text ?? "";
+        set
+        {
+            if (topCurrentLevelText is not null) topCurrentLevelText.Text = value;
+        }
+    }
+
+    public string CalloutLabel
+    {
+        get => calloutText?.Text ?? "";
+        set
+        {
+            if (calloutText is not null) calloutText.Text = value;
+        }
+    }
+
+    public float SwipeTutorialYPosition
+    {
+        get => TutorialRect(UIElementType.SwipeTutorial)?.AnchoredPosition.Y ?? 0f;
+        set => SetTutorialY(UIElementType.SwipeTutorial, value);
+    }
+
+    public float TapToDoStuffTutorialYPosition
+    {
+        get => TutorialRect(UIElementType.TapToDoStuffTutorial)?.AnchoredPosition.Y ?? 0f;
+        set => SetTutorialY(UIElementType.TapToDoStuffTutorial, value);
+    }
+
+    /// <summary>The registered element of <paramref name="type"/>, or null.</summary>
+    public UIElement? GetElement(UIElementType type) => uiElementsDictionary.GetValueOrDefault(type);
+
+    protected override void Awake()
+    {
+        BuildRegistry();
+        WireMainMenu();
+        WireLevelEndMenus();
+        AwakeFade();
+    }
+
+    private void BuildRegistry()
+    {
+        var byCanvas = new Dictionary<Canvas, List<UIElement>>();
+        var canvases = new List<Canvas>();
+        int length = uiElements.Length;
+        for (int i = 0; i < length; i++)
+        {
+            UIElement element = uiElements[i];
+            if (element?.NavigationHandler is null)
+            {
+                uiElements[i] = uiElements[length - 1];
+                length--;
+                i--;
+                continue;
+            }
+            if (FindRootCanvasOf(element.NavigationHandler) is { } canvas)
+            {
+                if (!byCanvas.TryGetValue(canvas, out List<UIElement>? list))
+                {
+                    byCanvas[canvas] = list = new List<UIElement>(2);
+                    canvases.Add(canvas);
+                }
+                list.Add(element);
+            }
+            uiElementsDictionary[element.Type] = element;
+        }
+        if (length != uiElements.Length) Array.Resize(ref uiElements, length);
+
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            UIElement[] elements = byCanvas[canvases[c]].ToArray();
+            var holder = new UIElementCanvas(canvases[c], elements);
+            for (int i = 0; i < elements.Length; i++) elements[i].Initialize(holder);
+        }
+    }
+
     public void Show(UIElementType target, float duration = UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, float delay = 0f, float autoHideInSeconds = 0f)
     {
+        if (delay > 0f)
+        {
+            AnimationSystem<UIElementSetVisibilityJob>.NewAnimation().Initialize(target, true, duration, autoHideInSeconds, delay);
+            return;
+        }
+        if (!uiElementsDictionary.TryGetValue(target, out UIElement? element)) return;
+        bool newShowing = !element.IsVisible;
+        element.Show(duration);
+
+        switch (target)
+        {
+            case UIElementType.MainMenu:
+                OnMainMenuShown();
+                break;
+            case UIElementType.ShopMenu:
+                if (!OpenMenu(element, "shop")) return;
+                break;
+            case UIElementType.GalleryMenu:
+                if (!OpenMenu(element, "gallery")) return;
+                break;
+            case UIElementType.LevelCompletedMenu:
+                OnLevelCompletedMenuShown(newShowing);
+                break;
+            case UIElementType.LevelFailedMenu:
+                OnLevelFailedMenuShown(newShowing);
+                break;
+            case UIElementType.BonusLevelRewardMenu:
+                OnBonusLevelRewardMenuShown();
+                break;
+            case UIElementType.TopRestartButton:
+                if (topRestartLevelButton is not null) topRestartLevelButton.Interactable = true;
+                break;
+            case UIElementType.TopSkipLevelButton:
+                if (topSkipLevelButton is not null) topSkipLevelButton.Interactable = true;
+                break;
+        }
+
+        if (autoHideInSeconds > 0f) Hide(target, duration, autoHideInSeconds);
+        OnUIElementShown?.Invoke(target);
     }
 
     public void Hide(UIElementType target, float duration = UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, float delay = 0f)
     {
+        if (delay > 0f)
+        {
+            AnimationSystem<UIElementSetVisibilityJob>.NewAnimation().Initialize(target, false, duration, 0f, delay);
+            return;
+        }
+        if (!uiElementsDictionary.TryGetValue(target, out UIElement? element) || !element.IsVisible) return;
+        element.Hide(duration);
+        switch (target)
+        {
+            case UIElementType.Dialog:
+                dialogYesButtonAction = null;
+                dialogNoButtonAction = null;
+                break;
+            case UIElementType.LevelFailedMenu:
+                StopLevelFailedCountdown();
+                break;
+            case UIElementType.ShopMenu:
+                ShopMenuClosing();
+                break;
+        }
     }
 
-    public bool IsVisible(UIElementType target) => false;
+    public bool IsVisible(UIElementType target) => uiElementsDictionary.TryGetValue(target, out UIElement? element) && element.IsVisible;
 
     public void HideAllHUDElements(float duration = UI_ELEMENTS_DEFAULT_TOGGLE_DURATION)
     {
@@ -90,30 +236,102 @@ public partial class UIModule : Behaviour
         HideAllMenus(duration);
     }
 
+    /// <summary>The outermost canvas on the component's object or above it, or null.</summary>
+    public static Canvas? FindRootCanvasOf(Component? component)
+    {
+        if (component is null) return null;
+        Canvas? found = null;
+        for (Transform? t = component.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas) found = canvas;
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// A click of the interface itself, with the player's sound setting. It does not follow
+    /// <see cref="AudioModule.ButtonClickSoundEnabled"/>: the level start turns that off for
+    /// clicks elsewhere, and the menus would otherwise fall silent for the rest of the run.
+    /// </summary>
+    public void PlayClickSound(ButtonState state) => ZorvTemplate.Audio?.PlayInterfaceClickAudio(state);
+
+    /// <summary>
+    /// Completes the interface's own tweens: the template root kills every tween when a level
+    /// closes, and a panel killed half-way would stay half open.
+    /// </summary>
+    public void CompleteInterfaceTweens()
+    {
+        CompleteSettingsPanelTween();
+        CompleteHudTweens();
+    }
+
+    /// <summary>The HUD's tweens to settle at level close (the coin counter's punch).</summary>
+    partial void CompleteHudTweens();
+
+    private RectTransform? TutorialRect(UIElementType type) =>
+        uiElementsDictionary.TryGetValue(type, out UIElement? element) && element.NavigationHandler is { } handler
+            ? handler.GetComponent<RectTransform>()
+            : null;
+
+    private void SetTutorialY(UIElementType type, float y)
+    {
+        if (TutorialRect(type) is { } rect) rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+    }
+
     public void SetTotalCoins(long totalCoins, bool animate) => DisplayedTotalCoins = totalCoins;
 
     public void SpawnCollectedCoins(Vector2 screenPos, int spawnedCoins, int gainedCoins, float scaleMultiplier = 1f, float spread = 30f)
     {
     }
 
-    public void PlayCelebrationParticles()
+    /// <summary>
+    /// A show or hide waiting for its delay. A show still waiting when the level closes (the
+    /// root completes every job then) is dropped: the menu it would open belongs to the level
+    /// that is going away. A pending hide still takes effect.
+    /// </summary>
+    public sealed class UIElementSetVisibilityJob : IAnimationJob
     {
-    }
+        public UIElementType type;
+        public bool shouldShow;
+        public float duration;
+        public float autoHideInSeconds;
+        public float t;
 
-    public void ClearCelebrationParticles()
-    {
-    }
+        public void Initialize(UIElementType target, bool show, float toggleDuration, float autoHide, float delay)
+        {
+            type = target;
+            shouldShow = show;
+            duration = toggleDuration;
+            autoHideInSeconds = autoHide;
+            t = delay;
+        }
 
-    public void FadeToScene(string sceneName, float duration = DEFAULT_FADE_DURATION) => StartRoutine(FadeToSceneRoutine(sceneName, duration));
+        public bool Execute(float deltaTime)
+        {
+            t -= deltaTime;
+            if (t > 0f) return true;
+            UIModule? ui = ZorvTemplate.UI;
+            if (ui is null) return false;
+            if (shouldShow)
+            {
+                if (float.IsPositiveInfinity(deltaTime)) return false;
+                ui.Show(type, duration, 0f, autoHideInSeconds);
+            }
+            else
+            {
+                ui.Hide(type, duration, 0f);
+            }
+            return false;
+        }
 
-    public void FadeToScene(int sceneBuildIndex, float duration = DEFAULT_FADE_DURATION) =>
-        StartRoutine(FadeToSceneRoutine(SceneManager.GetSceneNameByBuildIndex(sceneBuildIndex), duration));
+        public bool CheckAnimatedObject(object animatedObject) => false;
 
-    /// <summary>Waits the fade's length in real time, closes the level, then loads the scene.</summary>
-    public IEnumerator FadeToSceneRoutine(string sceneName, float duration = DEFAULT_FADE_DURATION)
-    {
-        if (duration > 0f) yield return BetterWaitForSeconds.WaitRealtime(duration);
-        ZorvBehaviour.TriggerLevelClosed();
-        SceneManager.LoadScene(sceneName);
+        public bool IsValid() => true;
+
+        public void Clear()
+        {
+        }
+
+        public override string ToString() => (shouldShow ? "delayed show of " : "delayed hide of ") + type;
     }
 }

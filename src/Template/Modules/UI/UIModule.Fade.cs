@@ -1,0 +1,71 @@
+using System.Collections;
+using Zorv.Platform.Core;
+using Zorv.Template.Core;
+using Zorv.Template.Services;
+
+namespace Zorv.Template.Modules.UI;
+
+public partial class UIModule
+{
+    public const float FADE_OVERLAY_TOGGLE_DURATION = 0.25f;
+    private const float FadeSettle = 0.02f;
+
+    /// <summary>The overlay that covers the screen while scenes change; it lives with the module, so it outlasts the load.</summary>
+    public UIElement? fadeOverlay;
+
+    private void AwakeFade()
+    {
+        if (fadeOverlay?.NavigationHandler is not { } handler) return;
+        if (FindRootCanvasOf(handler) is { } canvas) fadeOverlay.Initialize(new UIElementCanvas(canvas, [fadeOverlay]));
+    }
+
+    /// <summary>Whether the fade overlay covers (or is coming over) the screen.</summary>
+    public bool FadeOverlayVisible => fadeOverlay?.IsVisible ?? false;
+
+    public void FadeIn(float duration = DEFAULT_FADE_DURATION) => fadeOverlay?.Hide(duration);
+
+    public void FadeOut(float duration = DEFAULT_FADE_DURATION) => fadeOverlay?.Show(duration);
+
+    public IEnumerator FadeInRoutine(float duration = DEFAULT_FADE_DURATION)
+    {
+        fadeOverlay?.Hide(FADE_OVERLAY_TOGGLE_DURATION);
+        yield return BetterWaitForSeconds.WaitRealtime(duration);
+    }
+
+    public IEnumerator FadeOutRoutine(float duration = DEFAULT_FADE_DURATION)
+    {
+        fadeOverlay?.Show(FADE_OVERLAY_TOGGLE_DURATION);
+        yield return BetterWaitForSeconds.WaitRealtime(duration + FadeSettle);
+    }
+
+    public void FadeToScene(string sceneName, float duration = DEFAULT_FADE_DURATION) => StartRoutine(FadeToSceneRoutine(sceneName, duration));
+
+    public void FadeToScene(int sceneBuildIndex, float duration = DEFAULT_FADE_DURATION) => StartRoutine(FadeToSceneRoutine(sceneBuildIndex, duration));
+
+    public IEnumerator FadeToSceneRoutine(string sceneName, float duration = DEFAULT_FADE_DURATION) => FadeToSceneRoutine(sceneName, -1, duration);
+
+    public IEnumerator FadeToSceneRoutine(int sceneBuildIndex, float duration = DEFAULT_FADE_DURATION) => FadeToSceneRoutine(null, sceneBuildIndex, duration);
+
+    /// <summary>Covers the screen, closes the level, loads the scene, and uncovers it again.</summary>
+    private IEnumerator FadeToSceneRoutine(string? sceneName, int sceneBuildIndex, float duration)
+    {
+        duration = MathF.Abs(duration);
+        fadeOverlay?.Show(duration);
+        yield return BetterWaitForSeconds.WaitRealtime(duration + FadeSettle);
+        ZorvBehaviour.TriggerLevelClosed();
+        if (sceneName is not null) SceneManager.LoadScene(sceneName);
+        else SceneManager.LoadScene(sceneBuildIndex);
+        fadeOverlay?.Hide(duration);
+        if (duration > 0f) yield return BetterWaitForSeconds.WaitRealtime(duration);
+    }
+
+    /// <summary>Plays the celebration over the picture.</summary>
+    public void PlayCelebrationParticles()
+    {
+        // The particles come with the screen-space particle system; until then a completion has no burst.
+    }
+
+    public void ClearCelebrationParticles()
+    {
+    }
+}
