@@ -46,42 +46,52 @@ public partial class UIModule : Behaviour
     public Button? topRestartLevelButton;
     public Button? topSkipLevelButton;
 
+    // What the game wrote, kept for a screen without that label.
+    private string _swipeTutorialText = "";
+    private string _tapToDoStuffTutorialText = "";
+    private string _topCurrentLevelText = "";
+    private string _calloutText = "";
+
     public int ShopPrecedingSceneIndex { get; set; }
 
     public long DisplayedTotalCoins { get; private set; } = -1;
 
     public string SwipeTutorialLabel
     {
-        get => swipeTutorialText?.Text ?? "";
+        get => swipeTutorialText?.Text ?? _swipeTutorialText;
         set
         {
+            _swipeTutorialText = value;
             if (swipeTutorialText is not null) swipeTutorialText.Text = value;
         }
     }
 
     public string TapToDoStuffTutorialLabel
     {
-        get => tapToDoStuffTutorialText?.Text ?? "";
+        get => tapToDoStuffTutorialText?.Text ?? _tapToDoStuffTutorialText;
         set
         {
+            _tapToDoStuffTutorialText = value;
             if (tapToDoStuffTutorialText is not null) tapToDoStuffTutorialText.Text = value;
         }
     }
 
     public string TopCurrentLevelLabel
     {
-        get => topCurrentLevelText?.Text ?? "";
+        get => topCurrentLevelText?.Text ?? _topCurrentLevelText;
         set
         {
+            _topCurrentLevelText = value;
             if (topCurrentLevelText is not null) topCurrentLevelText.Text = value;
         }
     }
 
     public string CalloutLabel
     {
-        get => calloutText?.Text ?? "";
+        get => calloutText?.Text ?? _calloutText;
         set
         {
+            _calloutText = value;
             if (calloutText is not null) calloutText.Text = value;
         }
     }
