@@ -94,6 +94,14 @@ public sealed class ProceduralSpriteTests : IDisposable
         { UiIcon.Lock, 0.45f, -0.3f, true },
         { UiIcon.Arrow, -0.5f, 0f, true },
         { UiIcon.Arrow, -0.5f, 0.4f, false },
+        { UiIcon.Close, 0f, 0f, true },
+        { UiIcon.Close, 0f, 0.5f, false },
+        { UiIcon.Check, -0.2f, -0.46f, true },
+        { UiIcon.Check, -0.4f, 0.5f, false },
+        { UiIcon.Bag, 0f, -0.3f, true },
+        { UiIcon.Bag, 0f, 0.48f, false },
+        { UiIcon.Grid, 0.42f, 0.42f, true },
+        { UiIcon.Grid, 0f, 0f, false },
     };
 
     [Theory]
@@ -121,6 +129,10 @@ public sealed class ProceduralSpriteTests : IDisposable
     [InlineData(UiIcon.Play)]
     [InlineData(UiIcon.Lock)]
     [InlineData(UiIcon.Arrow)]
+    [InlineData(UiIcon.Close)]
+    [InlineData(UiIcon.Check)]
+    [InlineData(UiIcon.Bag)]
+    [InlineData(UiIcon.Grid)]
     public void Every_icon_keeps_its_outer_pixels_clear_has_soft_edges_and_is_made_once(UiIcon icon)
     {
         Sprite sprite = UiSprites.Icon(icon, 128);

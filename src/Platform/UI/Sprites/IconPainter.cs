@@ -43,6 +43,11 @@ internal static class IconPainter
         UiIcon.Play => Sdf.Triangle(p, new Vector2(-0.42f, -0.64f), new Vector2(-0.42f, 0.64f), new Vector2(0.7f, 0f)) - 0.1f,
         UiIcon.Lock => Lock(p - new Vector2(0f, 0.08f)),
         UiIcon.Arrow => Arrow(p),
+        UiIcon.Close => Cross(p, 0.52f, 0.13f),
+        UiIcon.Check => Sdf.Union(Sdf.Segment(p, new Vector2(-0.62f, 0.02f), new Vector2(-0.2f, -0.46f)) - 0.13f,
+            Sdf.Segment(p, new Vector2(-0.2f, -0.46f), new Vector2(0.64f, 0.5f)) - 0.13f),
+        UiIcon.Bag => Bag(p),
+        UiIcon.Grid => Grid(p),
         _ => Sdf.Circle(p, 0.9f),
     };
 
@@ -123,6 +128,22 @@ internal static class IconPainter
         float keyhole = Sdf.Union(Sdf.Circle(p - new Vector2(0f, -0.24f), 0.13f),
             Sdf.RoundedBox(p - new Vector2(0f, -0.44f), new Vector2(0.06f, 0.16f), 0.04f));
         return Sdf.Subtract(Sdf.Union(body, Sdf.Union(shackle, legs)), keyhole);
+    }
+
+    private static float Bag(Vector2 p)
+    {
+        float body = Sdf.RoundedBox(p - new Vector2(0f, -0.26f), new Vector2(0.66f, 0.56f), 0.16f);
+        float handle = Sdf.Arc(p - new Vector2(0f, 0.3f), 0.32f, MathF.PI / 2f, 0.09f);
+        var side = new Vector2(MathF.Abs(p.X), p.Y);
+        float holes = Sdf.Circle(side - new Vector2(0.32f, 0.08f), 0.09f);
+        return Sdf.Subtract(Sdf.Union(body, handle), holes);
+    }
+
+    private static float Grid(Vector2 p)
+    {
+        // One tile, mirrored into the four quadrants.
+        var q = new Vector2(MathF.Abs(p.X), MathF.Abs(p.Y));
+        return Sdf.RoundedBox(q - new Vector2(0.42f, 0.42f), new Vector2(0.32f, 0.32f), 0.12f);
     }
 
     private static float Arrow(Vector2 p)

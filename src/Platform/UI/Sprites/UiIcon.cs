@@ -15,4 +15,12 @@ public enum UiIcon
     Play,
     Lock,
     Arrow,
+    Close,
+    Check,
+
+    /// <summary>A shopping bag.</summary>
+    Bag,
+
+    /// <summary>Four rounded tiles, for a gallery of levels.</summary>
+    Grid,
 }
