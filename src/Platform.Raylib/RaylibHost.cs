@@ -14,7 +14,7 @@ namespace Zorv.Platform.Raylib;
 
 /// <summary>
 /// Runs the engine in a native window through raylib: a resizable portrait window, the mouse as
-/// the primary pointer (touch 0), the keyboard, the lit world, overlay text and the audio device.
+/// the primary pointer (touch 0), the keyboard, the lit world, the canvases and the audio device.
 /// Each frame: sample input (an input script, while it runs, drives the pointer instead of the
 /// mouse), engine step, draw, end of frame. Desktop conventions: F11 toggles fullscreen (a
 /// borderless window over the monitor), a resize re-sizes <see cref="Screen"/> so the interface
@@ -118,7 +118,6 @@ public sealed class RaylibHost : IDisposable
         using var audioPlayer = new AudioPlayer();
         using var canvases = new CanvasRenderer();
         using var scene = new SceneRenderer { Canvases = canvases };
-        using var text = new TextRenderer(Window.FontPath);
         Engine.Launch(game, firstScene);
 
         var frameTimes = new FrameTimes();
@@ -158,11 +157,11 @@ public sealed class RaylibHost : IDisposable
                 if (last && Window.ScreenshotPath is not null)
                 {
                     captured = true;
-                    screenshotFailed = !DrawFrame(scene, canvases, text, frame, Window.ScreenshotPath, script);
+                    screenshotFailed = !DrawFrame(scene, canvases, frame, Window.ScreenshotPath, script);
                 }
                 else
                 {
-                    DrawFrame(scene, canvases, text, frame, screenshotPath: null, script);
+                    DrawFrame(scene, canvases, frame, screenshotPath: null, script);
                 }
             }
             catch (Exception e)
@@ -190,17 +189,17 @@ public sealed class RaylibHost : IDisposable
         if (script is { IsRunning: true }) Log.Info("The script stopped at line " + script.CurrentLine + " when the window closed.");
 
         // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
-        if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, canvases, text, frame, Window.ScreenshotPath, script: null);
+        if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, canvases, frame, Window.ScreenshotPath, script: null);
 
         Log.Info($"window: {frame} frames, median frame {frameTimes.Median() * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} world and {canvases.DrawCalls} interface draws in the last frame");
         return screenshotFailed ? ExitFailed : ExitOk;
     }
 
     /// <summary>
-    /// Draws the world, the canvases and the text; with a path, or a script's screenshot waiting, writes them
+    /// Draws the world and the canvases; with a path, or a script's screenshot waiting, writes them
     /// before the swap. False when the screenshot at <paramref name="screenshotPath"/> failed.
     /// </summary>
-    private static bool DrawFrame(SceneRenderer scene, CanvasRenderer canvases, TextRenderer text, int frame, string? screenshotPath, ScriptRunner? script)
+    private static bool DrawFrame(SceneRenderer scene, CanvasRenderer canvases, int frame, string? screenshotPath, ScriptRunner? script)
     {
         Rl.BeginDrawing();
         bool ok = true;
@@ -208,11 +207,10 @@ public sealed class RaylibHost : IDisposable
         {
             scene.Render(frame, Screen.Width, Screen.Height);
             canvases.DrawScreen(frame, Screen.Width, Screen.Height);
-            text.Draw(frame, Screen.Height);
             string? scriptShot = script?.PendingScreenshot;
             if (screenshotPath is not null || scriptShot is not null)
             {
-                // Text sits in rlgl's batch until EndDrawing; the screenshot must include it.
+                // Canvas draws may sit in rlgl's batch until EndDrawing; the screenshot must include them.
                 Rlgl.DrawRenderBatchActive();
                 if (screenshotPath is not null) ok = WriteScreenshot(screenshotPath) is null;
                 if (scriptShot is not null) script!.ScreenshotTaken(WriteScreenshot(scriptShot));

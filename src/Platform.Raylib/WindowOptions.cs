@@ -24,7 +24,4 @@ public sealed record WindowOptions
 
     /// <summary>Frames per second to cap at (0 or less: uncapped) while the game asks for <paramref name="gameTarget"/> (-1: none).</summary>
     public int FrameCap(int gameTarget) => TargetFps ?? (gameTarget > 0 ? gameTarget : DefaultFps);
-
-    /// <summary>TTF file for overlay text; null uses the bundled font next to the executable.</summary>
-    public string? FontPath { get; init; }
 }

@@ -1,4 +1,5 @@
 using Zorv.FameWalk.Content.Levels;
+using Zorv.FameWalk.Content.Menus;
 using Zorv.FameWalk.Content.Sounds;
 using Zorv.Platform.Core;
 using Zorv.Template.Core;
@@ -29,7 +30,9 @@ public static class TemplateContent
     {
         var root = new SceneObject(ZorvTemplate.ROOT_BLUEPRINT_NAME, parent);
         ZorvTemplate template = root.AddComponent<ZorvTemplate>();
-        template.uiModule = Module<UIModule>("UI", root);
+        UIModule ui = Module<UIModule>("UI", root);
+        InterfaceContent.Build(ui, ui.Transform);
+        template.uiModule = ui;
         template.galleryModule = Module<GalleryModule>("Gallery", root);
         template.shopModule = Module<ShopModule>("Shop", root);
         template.adsModule = Module<AdsModule>("Ads", root);

@@ -41,6 +41,9 @@ public class UiNode
 
     public UiNode[] Children { get; init; } = [];
 
+    /// <summary>Runs once the subtree exists, after the kind's own hook: a reference kept, a behaviour added.</summary>
+    public Action<SceneObject>? ThenObject { get; init; }
+
     /// <summary>Makes this node and its subtree under <paramref name="parent"/> (at the top of the scene when null).</summary>
     public SceneObject Build(Transform? parent = null)
     {
@@ -69,6 +72,7 @@ public class UiNode
         UiNode[] children = ChildNodes;
         for (int i = 0; i < children.Length; i++) children[i].Build(obj.Transform);
         Built(obj);
+        ThenObject?.Invoke(obj);
         return obj;
     }
 

@@ -22,6 +22,9 @@ public static class UiPalette
     public static readonly Color Disabled = Hex("#CFCADF");
     public static readonly Color Shadow = new(0.17f, 0.09f, 0.36f, 0.30f);
 
+    /// <summary>The veil behind a menu card: the world stays in sight, dimmed.</summary>
+    public static readonly Color Dim = new(0.12f, 0.08f, 0.28f, 0.62f);
+
     /// <summary>The accents in turn, for things that cycle through them.</summary>
     public static readonly Color[] Accents = [Pink, Gold, Teal, Violet, Sky];
 

@@ -11,7 +11,7 @@ namespace Zorv.Template.Modules.UI;
 /// group on the same object and scales the object, from one value to another with an ease, over
 /// its length (a panel popping in with an overshoot, shrinking away). With a swing set, the
 /// object also rocks about Z for as long as the player is enabled (the bonus menu's stick); a
-/// disabled player holds the pose it has. The UI module plays element show and hide motions and
+/// disabled player holds the pose it has (its motions hold too). The UI module plays element show and hide motions and
 /// the level-end panels' entrances through it, by name, and reads their lengths.
 /// </summary>
 public sealed class UIMotion : Behaviour
@@ -28,6 +28,9 @@ public sealed class UIMotion : Behaviour
 
     /// <summary>Playback rate of the motions and the swing; 1 is their own pace.</summary>
     public float Speed { get; set; } = 1f;
+
+    /// <summary>What the motions scale: this object unless set (a card inside a full-screen panel).</summary>
+    public Transform? ScaleTarget { get; set; }
 
     /// <summary>Degrees either side of rest the object rocks about Z while enabled; 0 for none.</summary>
     public float SwingAmplitude { get; set; }
@@ -109,7 +112,7 @@ public sealed class UIMotion : Behaviour
         if (m is null) return;
         float t = m.Length <= 0f ? 1f : Math.Clamp(_time / m.Length, 0f, 1f);
         float scale = m.ScaleFrom + (m.ScaleTo - m.ScaleFrom) * Easing.Evaluate(m.ScaleEase, t);
-        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        (ScaleTarget ?? Transform).LocalScale = new Vector3(scale, scale, 1f);
         _group ??= GetComponent<CanvasGroup>();
         if (_group is not null) _group.Alpha = m.AlphaFrom + (m.AlphaTo - m.AlphaFrom) * Easing.Evaluate(m.AlphaEase, t);
     }

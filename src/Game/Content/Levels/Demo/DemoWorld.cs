@@ -1,15 +1,19 @@
 using System.Numerics;
+using Zorv.FameWalk.Content.Ui;
 using Zorv.Platform.Audio;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Text;
 using Zorv.Platform.Tweening;
+using Zorv.Platform.UI.Sprites;
 
 namespace Zorv.FameWalk.Content.Levels.Demo;
 
 /// <summary>
 /// The stand-in level until the run is built: a lit ground and road, primitives moved by tweens
-/// of several eases and by a frame routine, and a line of text.
+/// of several eases and by a frame routine, and a panel that counts down to the level's end
+/// (it completes by itself until the run exists).
 /// </summary>
 public static class DemoWorld
 {
@@ -60,15 +64,41 @@ public static class DemoWorld
         SceneObject box = Shape("Box", Primitives.Box(new Vector3(1f, 1f, 1f)), "#FF8A5B", new Vector3(0f, 0.6f, 14f));
         box.AddComponent<HopAlongRoad>();
 
-        var title = new SceneObject("Title").AddComponent<OverlayText>();
-        title.Text = "Fame Walk · engine demo";
-        title.FontSize = 40f;
-        title.ScreenPosition = new Vector2(Screen.Width / 2f, Screen.Height - 80f);
-
-        var clock = new SceneObject("Clock").AddComponent<FrameClock>();
-        clock.Label = clock.AddComponent<OverlayText>();
-        clock.Label.FontSize = 26f;
-        clock.Label.ScreenPosition = new Vector2(Screen.Width / 2f, 60f);
+        FrameClock clock = new SceneObject("Clock").AddComponent<FrameClock>();
+        new ScreenCanvas("Demo Canvas")
+        {
+            Order = 5,
+            Children =
+            [
+                new Picture("Demo Panel")
+                {
+                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(900f, 150f), new Vector2(0f, 70f)),
+                    Sprite = UiSprites.RoundedRect(40),
+                    Color = UiPalette.Card with { A = 0.92f },
+                    Then = image => clock.Panel = image.SceneObject,
+                    Children =
+                    [
+                        new TextNode("Demo Title")
+                        {
+                            Place = Place.Top(64f, 18f),
+                            Text = "<b>Fame Walk</b> · engine demo",
+                            FontSize = 40f,
+                            Align = TextAnchor.MiddleCenter,
+                            Wrap = TextWrap.None,
+                        },
+                        new TextNode("Demo Clock")
+                        {
+                            Place = Place.Bottom(60f),
+                            FontSize = 30f,
+                            Color = UiPalette.InkSoft,
+                            Align = TextAnchor.MiddleCenter,
+                            Wrap = TextWrap.None,
+                            Then = label => clock.Label = label,
+                        },
+                    ],
+                },
+            ],
+        }.Build();
     }
 
     private static SceneObject Shape(string name, Mesh mesh, string hex, Vector3 position)
