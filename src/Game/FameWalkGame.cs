@@ -1,6 +1,7 @@
 using Zorv.FameWalk.Content;
 using Zorv.FameWalk.Content.Gallery;
 using Zorv.FameWalk.Content.Levels;
+using Zorv.FameWalk.Content.Menus;
 using Zorv.FameWalk.Content.Particles;
 using Zorv.FameWalk.Content.Road;
 using Zorv.Platform.Core;
@@ -8,7 +9,7 @@ using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase and the particle showcase.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase and the menu showcase.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -19,5 +20,6 @@ public sealed class FameWalkGame : IGame
         UiGallery.Register();
         RoadShowcase.Register();
         ParticleShowcase.Register();
+        MenuShowcase.Register();
     }
 }

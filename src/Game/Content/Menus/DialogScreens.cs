@@ -73,7 +73,7 @@ public static class DialogScreens
                 },
                 new TextNode("Shop Body")
                 {
-                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(700f, 180f), new Vector2(0f, 190f)),
+                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(700f, 170f), new Vector2(0f, 160f)),
                     Text = "Outfits, costumes and dance moves are on their way. Keep collecting coins!",
                     FontSize = BodySize - 2f,
                     Color = UiPalette.InkSoft,
@@ -81,7 +81,7 @@ public static class DialogScreens
                 },
                 new UiNode("Shop Coin Row")
                 {
-                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(100f), new Vector2(0f, 80f)),
+                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(90f), new Vector2(0f, 56f)),
                     Children = [new Picture("Shop Coin") { Sprite = UiSprites.Icon(UiIcon.Coin, 256) }],
                 },
                 RoundButton("ShopCloseButton", UiIcon.Close, UiPalette.Violet, Place.Pin(new Vector2(1f, 1f), new Vector2(110f), new Vector2(20f, 20f)),

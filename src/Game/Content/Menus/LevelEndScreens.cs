@@ -121,20 +121,20 @@ public static class LevelEndScreens
         [
             Veil("Failed"),
             FailedPanel("Restart Only Panel", UIModule.LEVEL_FAILED_PANEL_APPEAR, motion => ui.levelFailedRestartOnlyModeAnim = motion,
-                Card("Restart Only Card", new Vector2(CardWidth, 760f), new Vector2(0f, 60f),
+                Card("Restart Only Card", new Vector2(CardWidth, 640f), new Vector2(0f, 60f),
                     SadStar(new Vector2(0f, 90f)),
-                    Caption("Restart Only Line", "Not famous enough... yet!", BodySize, UiPalette.InkSoft, Place.Pin(new Vector2(0.5f, 0f), new Vector2(760f, 70f), new Vector2(0f, 120f)))),
-                Ribbon("Restart Only Ribbon", UiPalette.Violet, new Vector2(0f, 440f), null, "LEVEL FAILED"),
+                    Caption("Restart Only Line", "Not famous enough... yet!", BodySize, UiPalette.InkSoft, Place.Pin(new Vector2(0.5f, 0f), new Vector2(760f, 70f), new Vector2(0f, 100f)))),
+                Ribbon("Restart Only Ribbon", UiPalette.Violet, new Vector2(0f, 380f), null, "LEVEL FAILED"),
                 BigButton("RetryButton", "TRY AGAIN", UiIcon.Restart, UiPalette.Pink,
-                    Place.Centre(new Vector2(BigButtonWidth, BigButtonHeight), new Vector2(0f, -460f)), b => ui.levelFailedRestartButton = b)),
+                    Place.Centre(new Vector2(BigButtonWidth, BigButtonHeight), new Vector2(0f, -400f)), b => ui.levelFailedRestartButton = b)),
             FailedPanel("Allow Skip Panel", UIModule.LEVEL_FAILED_PANEL_APPEAR_ADVANCED, motion => ui.levelFailedAllowSkipModeAnim = motion,
-                Card("Allow Skip Card", new Vector2(CardWidth, 820f), new Vector2(0f, 80f),
+                Card("Allow Skip Card", new Vector2(CardWidth, 720f), new Vector2(0f, 80f),
                     Countdown(ui),
                     Caption("Allow Skip Line", "Skip ahead to the next level?", BodySize, UiPalette.InkSoft, Place.Pin(new Vector2(0.5f, 0f), new Vector2(760f, 70f), new Vector2(0f, 90f)))),
-                Ribbon("Allow Skip Ribbon", UiPalette.Violet, new Vector2(0f, 490f), null, "LEVEL FAILED"),
+                Ribbon("Allow Skip Ribbon", UiPalette.Violet, new Vector2(0f, 440f), null, "LEVEL FAILED"),
                 BigButton("ContinueButton", "CONTINUE", UiIcon.Skip, UiPalette.Teal,
-                    Place.Centre(new Vector2(BigButtonWidth, BigButtonHeight), new Vector2(0f, -450f)), b => ui.levelFailedContinueButton = b),
-                AdButton("RetryAdButton", "RETRY", UiPalette.Pink, Place.Centre(new Vector2(BigButtonWidth, 140f), new Vector2(0f, -640f)),
+                    Place.Centre(new Vector2(BigButtonWidth, BigButtonHeight), new Vector2(0f, -400f)), b => ui.levelFailedContinueButton = b),
+                AdButton("RetryAdButton", "RETRY", UiPalette.Pink, Place.Centre(new Vector2(BigButtonWidth, 140f), new Vector2(0f, -590f)),
                     b => ui.levelFailedRestartButtonRewarded = b, null)),
         ],
     };
@@ -232,9 +232,9 @@ public static class LevelEndScreens
                     {
                         Children =
                         [
-                            Amount("Stick Amount", new Vector2(0f, 440f), label => ui.bonusLevelRewardV1Amount = label),
+                            Amount("Stick Amount", new Vector2(0f, 380f), label => ui.bonusLevelRewardV1Amount = label),
                             Gauge(ui),
-                            AdButton("BonusClaimButton", "CLAIM", UiPalette.Pink, Place.Centre(new Vector2(BigButtonWidth, 150f), new Vector2(0f, -240f)),
+                            AdButton("BonusClaimButton", "CLAIM", UiPalette.Pink, Place.Centre(new Vector2(BigButtonWidth, 150f), new Vector2(0f, -180f)),
                                 b => ui.bonusLevelRewardV1AdButton = b, null),
                             NoThanks("BonusContinueButton", b => ui.bonusLevelRewardV1ContinueButton = b),
                         ],
@@ -251,7 +251,7 @@ public static class LevelEndScreens
                                 Sprite = UiSprites.Icon(UiIcon.Coin, 256),
                                 Then = image => image.AddComponent<TwinkleStar>(),
                             },
-                            AdButton("BonusMultiplierButton", "x3 CLAIM", UiPalette.Pink, Place.Centre(new Vector2(BigButtonWidth, 150f), new Vector2(0f, -240f)),
+                            AdButton("BonusMultiplierButton", "x3 CLAIM", UiPalette.Pink, Place.Centre(new Vector2(BigButtonWidth, 150f), new Vector2(0f, -180f)),
                                 b => ui.bonusLevelRewardV2AdButton = b, label => ui.bonusLevelRewardV2ClaimText = label),
                             NoThanks("BonusSkipButton", b => ui.bonusLevelRewardV2ContinueButton = b),
                         ],
@@ -286,6 +286,8 @@ public static class LevelEndScreens
         Sprite = UiSprites.RoundedRect(45),
         NormalColor = UiPalette.Card with { A = 0.001f },
         PressedColor = UiPalette.Well,
+        // Locked for a moment after the menu opens: it simply reads fainter.
+        DisabledColor = UiPalette.Card with { A = 0.001f },
         ThenButton = then,
         Children = [Caption(name + " Label", "NO THANKS", BodySize * 0.85f, UiPalette.InkSoft, Place.Fill)],
     };
@@ -330,7 +332,7 @@ public static class LevelEndScreens
         children.Add(new Picture("Stick Hub") { Place = Place.Centre(new Vector2(64f)), Sprite = UiSprites.Circle(), Color = UiPalette.Ink });
         return new UiNode("Gauge")
         {
-            Place = Place.Centre(new Vector2(GaugeSize), new Vector2(0f, -60f)),
+            Place = Place.Centre(new Vector2(GaugeSize), new Vector2(0f, -30f)),
             Children = [.. children],
             ThenObject = obj =>
             {

@@ -23,7 +23,7 @@ public static class MainMenuScreen
 
     private const float TopInset = 56f;
     private const float SettingsPanelWidth = 190f;
-    private const float SettingsPanelHeight = 420f;
+    private const float SettingsPanelHeight = 450f;
 
     public static ElementNode Build(UIModule ui, List<UIElement> elements)
     {
@@ -107,14 +107,14 @@ public static class MainMenuScreen
         Children =
         [
             Toggle("VibrationButton", UiIcon.Vibration, UiPalette.Teal, -34f, ui, icons, vibration: true),
-            Toggle("SoundButton", UiIcon.SoundOn, UiPalette.Pink, -224f, ui, icons, vibration: false),
+            Toggle("SoundButton", UiIcon.SoundOn, UiPalette.Pink, -240f, ui, icons, vibration: false),
         ],
     };
 
     private static UiNode Toggle(string name, UiIcon icon, Color color, float y, UIModule ui, SettingsIcons.Parts icons, bool vibration) =>
         new(name + " Toggle")
         {
-            Place = Place.Pin(new Vector2(0.5f, 1f), new Vector2(130f, 176f), new Vector2(0f, y)),
+            Place = Place.Pin(new Vector2(0.5f, 1f), new Vector2(130f, 190f), new Vector2(0f, y)),
             Children =
             [
                 RoundButton(name, icon, color, Place.Top(130f), b =>
@@ -128,8 +128,8 @@ public static class MainMenuScreen
                 }, size: 130f),
                 new TextNode(name + " State")
                 {
-                    Place = Place.Bottom(40f),
-                    FontSize = SmallSize - 4f,
+                    Place = Place.Bottom(36f),
+                    FontSize = SmallSize - 6f,
                     Align = TextAnchor.MiddleCenter,
                     Color = UiPalette.InkSoft,
                     Wrap = TextWrap.None,
