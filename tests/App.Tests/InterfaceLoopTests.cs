@@ -1,0 +1,86 @@
+using Zorv.Platform.Hosting;
+using Zorv.Template.Modules.Gallery;
+
+namespace Zorv.App.Tests;
+
+/// <summary>
+/// Scripted runs of the shipped game, headless, round the interface's loop with presses only:
+/// main menu, start, the demo level completing, the completed menu, the next level's main menu;
+/// and settings that a second launch still has.
+/// </summary>
+[Collection(EngineCollection.Name)]
+public sealed class InterfaceLoopTests : IDisposable
+{
+    private readonly TempDataDirectory _data = new();
+    private readonly TempDataDirectory _scripts = new();
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        _scripts.Dispose();
+    }
+
+    [Fact]
+    public void A_level_goes_from_the_main_menu_through_completion_to_the_next_levels_main_menu()
+    {
+        (int status, _, string errors) = Run("""
+            wait 0.5
+            expect-visible StartButton
+            expect-hidden Completed Ribbon Text
+            press StartButton
+            wait 0.5
+            expect-hidden StartButton
+            expect-visible Demo Clock
+            wait 6
+            expect-visible Completed Ribbon Text
+            wait 2
+            expect-hidden Completed Ribbon Text
+            expect-visible StartButton
+            press StartButton
+            wait 0.5
+            quit
+            """);
+
+        Assert.Equal(ExitCodes.Ok, status);
+        Assert.Equal("", errors);
+        string[] progression = File.ReadAllLines(_data.File("analytics.jsonl"))
+            .Where(l => l.Contains("\"progression\"", StringComparison.Ordinal))
+            .Select(l => l[(l.IndexOf("\"name\":\"", StringComparison.Ordinal) + 8)..].TrimEnd('}', '"'))
+            .ToArray();
+        Assert.Equal(["LEVEL_1_STARTED", "LEVEL_1_COMPLETED", "LEVEL_2_STARTED"], progression);
+        GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(_data.File(GallerySaveFormat.FileName));
+        Assert.Equal(1, saved.totalPlayedLevelCount);
+        Assert.Equal("Demo", saved.activeLevelID);
+    }
+
+    [Fact]
+    public void Settings_toggled_in_one_launch_hold_in_the_next()
+    {
+        const string toggleBoth = """
+            wait 0.5
+            press SettingsButton
+            wait 0.5
+            expect-visible VibrationButton
+            press VibrationButton
+            press SoundButton
+            quit
+            """;
+        Assert.Equal(ExitCodes.Ok, Run(toggleBoth).Status);
+        string first = File.ReadAllText(_data.File("preferences.json"));
+        Assert.Contains("\"AudioEnabled\": 0", first);
+        Assert.Contains("\"VibrationEnabled\": 0", first);
+
+        // The second launch starts from the saved settings, so the same presses turn both back on.
+        Assert.Equal(ExitCodes.Ok, Run(toggleBoth).Status);
+        string second = File.ReadAllText(_data.File("preferences.json"));
+        Assert.Contains("\"AudioEnabled\": 1", second);
+        Assert.Contains("\"VibrationEnabled\": 1", second);
+    }
+
+    private (int Status, string Output, string Errors) Run(string script)
+    {
+        string path = _scripts.File("loop.txt");
+        File.WriteAllText(path, script);
+        return CommandLineTests.Capture(() => Program.Main(["--headless", "--script", path, "--data-dir", _data.Path]));
+    }
+}
