@@ -30,9 +30,9 @@ public static class GalleryLayout
     public static float CardHeight(float body) => 2f * CardPadding + SectionTitleHeight + SectionTitleGap + body;
 
     public const int WellRadius = 20;
-    public const float IconCell = 76f;
-    public const float IconSize = 48f;
-    public static readonly float IconsBody = IconCell;
+    public const float IconCell = 60f;
+    public const float IconSize = 40f;
+    public const float IconsBody = 76f;
 
     public const float TileSize = 116f;
     public const float CaptionHeight = 28f;

@@ -32,7 +32,8 @@ public static class GalleryScreen
 
     /// <summary>The white icons, in the order the icon card shows them after the coin.</summary>
     private static readonly UiIcon[] s_tintedIcons =
-        [UiIcon.Star, UiIcon.Gear, UiIcon.SoundOn, UiIcon.SoundOff, UiIcon.Vibration, UiIcon.Restart, UiIcon.Skip, UiIcon.Play, UiIcon.Lock, UiIcon.Arrow];
+        [UiIcon.Star, UiIcon.Gear, UiIcon.SoundOn, UiIcon.SoundOff, UiIcon.Vibration, UiIcon.Restart, UiIcon.Skip, UiIcon.Play, UiIcon.Lock, UiIcon.Arrow,
+         UiIcon.Close, UiIcon.Check, UiIcon.Bag, UiIcon.Grid];
 
     /// <summary>One text per alignment, in the order of <see cref="TextAnchor"/>: upper row first.</summary>
     private static readonly string[] s_alignmentTexts =
@@ -174,6 +175,7 @@ public static class GalleryScreen
     {
         PreferredWidth = IconCell,
         Sprite = UiSprites.Circle(),
+        PreserveAspect = true,
         Color = UiPalette.Well,
         Children =
         [
