@@ -6,8 +6,8 @@ namespace Zorv.FameWalk.Content.Menus;
 
 /// <summary>
 /// Every screen of the game, built under the UI module's object (so they live as long as it
-/// does) and registered with it as its elements. Canvases by sorting order: the menus, then the
-/// dialog above them, then the fade overlay above everything.
+/// does) and registered with it as its elements. Canvases by sorting order: the menus, the celebration
+/// over them, the dialog, and the fade overlay above everything.
 /// </summary>
 public static class InterfaceContent
 {
@@ -34,6 +34,7 @@ public static class InterfaceContent
                 LevelEndScreens.Bonus(ui, elements),
             ],
         }.Build(parent);
+        CelebrationScreen.Build(ui, parent);
         new ScreenCanvas(DialogCanvasName) { Order = DialogOrder, Children = [DialogScreens.Dialog(ui, elements)] }.Build(parent);
         new ScreenCanvas(FadeCanvasName) { Order = FadeOrder, Children = [DialogScreens.Fade(ui)] }.Build(parent);
         ui.uiElements = [.. ui.uiElements, .. elements];

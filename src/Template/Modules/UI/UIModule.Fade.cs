@@ -1,5 +1,7 @@
 using System.Collections;
 using Zorv.Platform.Core;
+using Zorv.Platform.Rendering.Particles;
+using Zorv.Template.Modules.Animation;
 using Zorv.Template.Core;
 using Zorv.Template.Services;
 
@@ -15,6 +17,7 @@ public partial class UIModule
 
     private void AwakeFade()
     {
+        celebrationParticlesRoot?.SetActive(false);
         if (fadeOverlay?.NavigationHandler is not { } handler) return;
         if (FindRootCanvasOf(handler) is { } canvas) fadeOverlay.Initialize(new UIElementCanvas(canvas, [fadeOverlay]));
     }
@@ -59,13 +62,61 @@ public partial class UIModule
         if (duration > 0f) yield return BetterWaitForSeconds.WaitRealtime(duration);
     }
 
-    /// <summary>Plays the celebration over the picture.</summary>
+    /// <summary>
+    /// The celebration: a particle system (played with its children) under a canvas of its own,
+    /// so it draws over the menus in screen space; its root is active only while it plays.
+    /// </summary>
+    public ParticleSystem? celebrationParticles;
+
+    public SceneObject? celebrationParticlesRoot;
+
+    /// <summary>Plays the celebration over the picture; its root switches off again once every particle has gone.</summary>
     public void PlayCelebrationParticles()
     {
-        // The particles come with the screen-space particle system; until then a completion has no burst.
+        if (celebrationParticles is null || celebrationParticlesRoot is null) return;
+        AnimationSystem<DeactivateOnParticlesStopJob>.StopAnimation(celebrationParticlesRoot, completeAnimations: false);
+        celebrationParticlesRoot.SetActive(true);
+        celebrationParticles.Play(withChildren: true);
+        AnimationSystem<DeactivateOnParticlesStopJob>.NewAnimation().Initialize(celebrationParticlesRoot, celebrationParticles);
     }
 
     public void ClearCelebrationParticles()
     {
+        if (celebrationParticles is null) return;
+        celebrationParticles.Stop(withChildren: true, clear: true);
+        celebrationParticlesRoot?.SetActive(false);
+    }
+
+    /// <summary>Switches the celebration's root off once its particles have all gone.</summary>
+    public sealed class DeactivateOnParticlesStopJob : IAnimationJob
+    {
+        public SceneObject? target;
+        public ParticleSystem? particles;
+
+        public void Initialize(SceneObject root, ParticleSystem system)
+        {
+            target = root;
+            particles = system;
+        }
+
+        public bool Execute(float deltaTime)
+        {
+            // Completed early (a level closing), it ends the celebration at once.
+            if (!float.IsPositiveInfinity(deltaTime) && particles is not null && particles.IsAlive(withChildren: true)) return true;
+            if (EngineObject.Exists(target)) target.SetActive(false);
+            return false;
+        }
+
+        public bool CheckAnimatedObject(object animatedObject) => ReferenceEquals(animatedObject, target);
+
+        public bool IsValid() => EngineObject.Exists(target) && EngineObject.Exists(particles);
+
+        public void Clear()
+        {
+            target = null;
+            particles = null;
+        }
+
+        public override string ToString() => "celebration of " + target;
     }
 }

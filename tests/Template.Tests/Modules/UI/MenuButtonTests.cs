@@ -191,6 +191,25 @@ public sealed class MenuButtonTests : IDisposable
         Assert.True(overlay.Alpha < reached);
     }
 
+    [Fact]
+    public void The_celebration_shows_its_canvas_while_particles_live_and_a_level_close_clears_it()
+    {
+        SceneObject root = Ui.celebrationParticlesRoot!;
+        Assert.False(root.ActiveSelf);
+        Ui.PlayCelebrationParticles();
+        Assert.True(root.ActiveSelf);
+        _t.StepSeconds(0.3f);
+        Assert.True(Ui.celebrationParticles!.ParticleCount > 0);
+        _t.StepSeconds(1.5f);
+        Assert.False(root.ActiveSelf);
+
+        Ui.PlayCelebrationParticles();
+        _t.StepSeconds(0.1f);
+        ZorvBehaviour.TriggerLevelClosed();
+        Assert.False(root.ActiveSelf);
+        Assert.Equal(0, Ui.celebrationParticles.ParticleCount);
+    }
+
     private sealed class CloseWatch : ZorvBehaviour
     {
         public Action? Seen;

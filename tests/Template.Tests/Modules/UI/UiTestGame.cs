@@ -1,5 +1,6 @@
 using Zorv.Platform.Audio;
 using Zorv.Platform.Core;
+using Zorv.Platform.Rendering.Particles;
 using Zorv.Platform.Tweening;
 using Zorv.Platform.UI;
 using Zorv.Template.Core;
@@ -118,6 +119,18 @@ internal sealed class UiTestGame : IGame
 
         Transform fade = Canvas("Fade", uiObject.Transform, 3);
         ui.fadeOverlay = new UIElement { m_navigationHandler = new SceneObject("Overlay", fade).AddComponent<CanvasGroup>() };
+
+        var celebration = new SceneObject("Celebration", Canvas("Celebration Canvas", uiObject.Transform, 4));
+        RectTransform.Of(celebration);
+        ui.celebrationParticles = celebration.AddComponent<ParticleSystem>();
+        ui.celebrationParticles.Main.Loop = false;
+        ui.celebrationParticles.Main.Duration = 0.5f;
+        ui.celebrationParticles.Main.PlayOnAwake = false;
+        ui.celebrationParticles.Main.UseUnscaledTime = true;
+        ui.celebrationParticles.Main.StartLifetime = 0.5f;
+        ui.celebrationParticles.Emission.RateOverTime = 0f;
+        ui.celebrationParticles.Emission.SetBursts(new ParticleBurst(0f, 10));
+        ui.celebrationParticlesRoot = celebration.Transform.Parent!.SceneObject;
 
         ui.uiElements = [.. elements];
         return root;
