@@ -20,7 +20,7 @@ public static class DialogScreens
     public static ElementNode Dialog(UIModule ui, List<UIElement> elements) => new(DialogName)
     {
         PopName = "Dialog Card",
-        Then = motion => elements.Add(new UIElement(UIElementType.Dialog, motion, ElementNode.ShowMotion, ElementNode.HideMotion)),
+        ThenClips = clips => elements.Add(new UIElement(UIElementType.Dialog, clips, ElementNode.ShowMotion, ElementNode.HideMotion)),
         Children =
         [
             Veil("Dialog"),
@@ -51,7 +51,7 @@ public static class DialogScreens
     public static ElementNode Shop(UIModule ui, List<UIElement> elements) => new(ShopName)
     {
         PopName = "Shop Card",
-        Then = motion => elements.Add(new UIElement(UIElementType.ShopMenu, motion, ElementNode.ShowMotion, ElementNode.HideMotion)),
+        ThenClips = clips => elements.Add(new UIElement(UIElementType.ShopMenu, clips, ElementNode.ShowMotion, ElementNode.HideMotion)),
         Children =
         [
             Veil("Shop"),

@@ -33,7 +33,7 @@ public static class LevelEndScreens
     public static ElementNode Completed(UIModule ui, List<UIElement> elements) => new(CompletedName)
     {
         PopName = "Completed Card",
-        Then = motion => elements.Add(new UIElement(UIElementType.LevelCompletedMenu, motion, ElementNode.ShowMotion, ElementNode.HideMotion)),
+        ThenClips = clips => elements.Add(new UIElement(UIElementType.LevelCompletedMenu, clips, ElementNode.ShowMotion, ElementNode.HideMotion)),
         Children =
         [
             Veil("Completed"),
@@ -115,7 +115,7 @@ public static class LevelEndScreens
 
     public static ElementNode Failed(UIModule ui, List<UIElement> elements) => new(FailedName)
     {
-        Then = motion => elements.Add(new UIElement(UIElementType.LevelFailedMenu, motion, ElementNode.ShowMotion, ElementNode.HideMotion)),
+        ThenClips = clips => elements.Add(new UIElement(UIElementType.LevelFailedMenu, clips, ElementNode.ShowMotion, ElementNode.HideMotion)),
         ScaleFrom = 1f,
         Children =
         [
@@ -217,7 +217,7 @@ public static class LevelEndScreens
     public static ElementNode Bonus(UIModule ui, List<UIElement> elements) => new(BonusName)
     {
         PopName = "Bonus Card",
-        Then = motion => elements.Add(new UIElement(UIElementType.BonusLevelRewardMenu, motion, ElementNode.ShowMotion, ElementNode.HideMotion)),
+        ThenClips = clips => elements.Add(new UIElement(UIElementType.BonusLevelRewardMenu, clips, ElementNode.ShowMotion, ElementNode.HideMotion)),
         Children =
         [
             Veil("Bonus"),

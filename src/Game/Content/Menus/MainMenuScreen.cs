@@ -31,10 +31,10 @@ public static class MainMenuScreen
         var parts = new SettingsIcons.Parts();
         return new ElementNode(Name)
         {
-            Then = motion =>
+            ThenClips = clips =>
             {
-                elements.Add(new UIElement(UIElementType.MainMenu, motion, ElementNode.ShowMotion, ElementNode.HideMotion));
-                motion.AddComponent<SettingsIcons>().Use(parts);
+                elements.Add(new UIElement(UIElementType.MainMenu, clips, ElementNode.ShowMotion, ElementNode.HideMotion));
+                clips.AddComponent<SettingsIcons>().Use(parts);
             },
             ScaleFrom = 0.94f,
             Children =
