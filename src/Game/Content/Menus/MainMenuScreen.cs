@@ -44,7 +44,6 @@ public static class MainMenuScreen
                     Place = new Place(Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero),
                     Sprite = UiSprites.Gradient(UiPalette.Dim, UiPalette.Dim with { A = 0f }),
                 },
-                TopBar(ui, parts),
                 Title(),
                 new UiNode("Main Menu Buttons")
                 {
@@ -62,6 +61,8 @@ public static class MainMenuScreen
                         MenuRoundButton("ShopButton", "SHOP", UiIcon.Bag, UiPalette.Gold, 150f, b => ui.shopButton = b),
                     ],
                 },
+                // Last, so the settings panel drops over the title rather than under it.
+                TopBar(ui, parts),
             ],
         };
     }
