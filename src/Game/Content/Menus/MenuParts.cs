@@ -45,85 +45,76 @@ public static class MenuParts
 
     /// <summary>
     /// A chunky button: a darker base showing below a coloured face that carries an icon and a
-    /// label. The face is the button, named <paramref name="name"/> (the name scripts press).
+    /// label. The button (named <paramref name="name"/>, the name scripts press) holds both, so
+    /// switching it off takes the whole of it away; the face is what its states tint.
     /// </summary>
     public static UiNode BigButton(string name, string text, UiIcon? icon, Color color, Place place, Action<Button>? then = null,
-        Action<Label>? label = null, float textSize = ButtonTextSize) => new(name + " Holder")
-    {
-        Place = place,
-        Children =
-        [
-            new Picture(name + " Base")
+        Action<Label>? label = null, float textSize = ButtonTextSize) => Pressable(name, color, place, then, UiSprites.RoundedRect(ButtonRadius), ButtonDepth,
+    [
+        .. icon is UiIcon i
+            ? [new Picture(name + " Icon")
             {
-                Place = Place.Inset(new RectOffset(0f, 0f, ButtonDepth, -ButtonDepth)),
-                Sprite = UiSprites.RoundedRect(ButtonRadius),
-                Color = Darker(color),
-            },
-            new ButtonNode(name)
-            {
-                Sprite = UiSprites.RoundedRect(ButtonRadius),
-                NormalColor = color,
-                PressedColor = Darker(color),
-                ThenButton = then,
-                Children =
-                [
-                    .. icon is UiIcon i
-                        ? [new Picture(name + " Icon")
-                        {
-                            Place = Place.Pin(new Vector2(0f, 0.5f), new Vector2(ButtonIcon), new Vector2(ButtonIcon * 0.6f, 0f)),
-                            Sprite = UiSprites.Icon(i),
-                            Color = UiPalette.OnAccent,
-                            PreserveAspect = true,
-                        }]
-                        : Array.Empty<UiNode>(),
-                    new TextNode(name + " Label")
-                    {
-                        Place = icon is null ? Place.Fill : Place.Inset(new RectOffset(ButtonIcon * 1.2f, ButtonIcon * 0.4f, 0f, 0f)),
-                        Text = "<b>" + text + "</b>",
-                        FontSize = textSize,
-                        Color = UiPalette.OnAccent,
-                        Align = TextAnchor.MiddleCenter,
-                        Wrap = TextWrap.None,
-                        Then = label,
-                    },
-                ],
-            },
-        ],
-    };
+                Place = Place.Pin(new Vector2(0f, 0.5f), new Vector2(ButtonIcon), new Vector2(ButtonIcon * 0.6f, 0f)),
+                Sprite = UiSprites.Icon(i),
+                Color = UiPalette.OnAccent,
+                PreserveAspect = true,
+            }]
+            : Array.Empty<UiNode>(),
+        new TextNode(name + " Label")
+        {
+            Place = icon is null ? Place.Fill : Place.Inset(new RectOffset(ButtonIcon * 1.2f, ButtonIcon * 0.4f, 0f, 0f)),
+            Text = "<b>" + text + "</b>",
+            FontSize = textSize,
+            Color = UiPalette.OnAccent,
+            Align = TextAnchor.MiddleCenter,
+            Wrap = TextWrap.None,
+            Then = label,
+        },
+    ]);
 
-    /// <summary>A round button with an icon, on a darker base; the face is named <paramref name="name"/>.</summary>
+    /// <summary>A round button with an icon, on a darker base; the button is named <paramref name="name"/>.</summary>
     public static UiNode RoundButton(string name, UiIcon icon, Color color, Place place, Action<Button>? then = null, Action<Image>? iconThen = null,
-        float size = RoundButtonSize) => new(name + " Holder")
+        float size = RoundButtonSize) => Pressable(name, color, place, then, UiSprites.Circle(256), ButtonDepth * 0.8f,
+    [
+        new Picture(name + " Icon")
+        {
+            Place = Place.Centre(new Vector2(size * 0.54f)),
+            Sprite = UiSprites.Icon(icon, 256),
+            Color = UiPalette.OnAccent,
+            PreserveAspect = true,
+            Then = iconThen,
+        },
+    ]);
+
+    /// <summary>The button: an invisible hit area holding the base and the face (with <paramref name="face"/> on it).</summary>
+    private static ButtonNode Pressable(string name, Color color, Place place, Action<Button>? then, Sprite sprite, float depth, UiNode[] face)
     {
-        Place = place,
-        Children =
-        [
-            new Picture(name + " Base")
+        Image? faceImage = null;
+        return new ButtonNode(name)
+        {
+            Place = place,
+            Sprite = sprite,
+            Color = Color.White with { A = 0f },
+            ThenButton = b =>
             {
-                Place = Place.Inset(new RectOffset(0f, 0f, ButtonDepth * 0.8f, -ButtonDepth * 0.8f)),
-                Sprite = UiSprites.Circle(256),
-                Color = Darker(color),
+                b.TargetGraphic = faceImage;
+                b.NormalColor = color;
+                b.PressedColor = Darker(color);
+                b.DisabledColor = UiPalette.Disabled;
+                then?.Invoke(b);
             },
-            new ButtonNode(name)
-            {
-                Sprite = UiSprites.Circle(256),
-                NormalColor = color,
-                PressedColor = Darker(color),
-                ThenButton = then,
-                Children =
-                [
-                    new Picture(name + " Icon")
-                    {
-                        Place = Place.Centre(new Vector2(size * 0.54f)),
-                        Sprite = UiSprites.Icon(icon, 256),
-                        Color = UiPalette.OnAccent,
-                        PreserveAspect = true,
-                        Then = iconThen,
-                    },
-                ],
-            },
-        ],
-    };
+            Children =
+            [
+                new Picture(name + " Base")
+                {
+                    Place = Place.Inset(new RectOffset(0f, 0f, depth, -depth)),
+                    Sprite = sprite,
+                    Color = Darker(color),
+                },
+                new Picture(name + " Face") { Sprite = sprite, Then = image => faceImage = image, Children = face },
+            ],
+        };
+    }
 
     /// <summary>A white pill with a coin or other icon and a number beside it.</summary>
     public static Picture Chip(string name, UiIcon icon, Color iconColor, Place place, Action<Label> label) => new(name)

@@ -327,7 +327,7 @@ public partial class UIModule
     {
         Button? button = levelFailedRestartButtonRewarded;
         if (!IsVisible(UIElementType.LevelFailedMenu) || button is null || !button.Interactable) return;
-        if (button.GetComponent<Image>() is { } image && image.Color.A <= UsableAlpha) return;
+        if (ButtonImage(button) is { } image && image.Color.A <= UsableAlpha) return;
         if (!RewardedAdAvailable)
         {
             RewardedAdNotAvailableFeedback(button);

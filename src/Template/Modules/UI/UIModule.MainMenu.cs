@@ -53,8 +53,8 @@ public partial class UIModule
         dialogNoButton?.OnClick.AddListener(OnDialogNoButtonClicked);
         dialogYesButton?.OnClick.AddListener(OnDialogYesButtonClicked);
 
-        settingsVibrationImage = settingsVibrationButton?.GetComponent<Image>();
-        settingsSoundImage = settingsSoundButton?.GetComponent<Image>();
+        settingsVibrationImage = ButtonImage(settingsVibrationButton);
+        settingsSoundImage = ButtonImage(settingsSoundButton);
         Tint(settingsVibrationImage, Haptics.Service.VibrationEnabled);
         Tint(settingsSoundImage, ZorvTemplate.Audio?.AudioEnabled ?? true);
     }
@@ -202,6 +202,9 @@ public partial class UIModule
     {
         if (image is not null) image.Color = enabled ? s_settingOn : s_settingOff;
     }
+
+    /// <summary>The image a button shows: the graphic its states tint, else the image on its object.</summary>
+    private static Image? ButtonImage(Button? button) => button?.TargetGraphic as Image ?? button?.GetComponent<Image>();
 
     private static void SetInteractable(Button? button, bool interactable)
     {
