@@ -1,16 +1,14 @@
 using Zorv.FameWalk.Content.Ui;
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
-using Zorv.Platform.Tweening;
 using Zorv.Platform.UI;
-using Zorv.Template.Modules.UI;
 using static Zorv.FameWalk.Content.Menus.MenuLayout;
 
 namespace Zorv.FameWalk.Content.Menus;
 
 /// <summary>
 /// The root of one interface element: a canvas group the clips fade and a <see cref="ClipPlayer"/>
-/// (with <see cref="ThenClips"/>; else a <see cref="UIMotion"/>, as the failure panels use) with the element's "Show" (fade in, the card scaling up past its size and settling) and
+/// with the element's "Show" (fade in, the card scaling up past its size and settling) and
 /// "Hide" (fade out, the card shrinking a little). <see cref="PopName"/> names the child that
 /// scales; without one the whole element does.
 /// </summary>
@@ -27,45 +25,31 @@ public sealed class ElementNode : UiNode
 
     public float ScaleFrom { get; init; } = ShowScaleFrom;
 
-    /// <summary>Runs once the subtree exists, with the element's motion player (to register the element).</summary>
-    public Action<UIMotion>? Then { get; init; }
-
-    /// <summary>Registers the element: the clip player that shows and hides it.</summary>
+    /// <summary>Runs once the subtree exists, with the clip player that shows and hides it (to register the element).</summary>
     public Action<ClipPlayer>? ThenClips { get; init; }
+
+    /// <summary>More clips for the same player (a panel's entrance the module plays by name).</summary>
+    public AnimationClip[] Clips { get; init; } = [];
 
     protected override void AddComponents(SceneObject obj)
     {
         obj.AddComponent<CanvasGroup>();
-        if (ThenClips is null)
-        {
-            obj.AddComponent<UIMotion>()
-                .Add(new UIMotion.Motion(ShowMotion, ShowSeconds, 0f, 1f, ScaleFrom, 1f))
-                .Add(new UIMotion.Motion(HideMotion, HideSeconds, 1f, 0f, 1f, HideScaleTo, Ease.InQuad, Ease.InQuad));
-            return;
-        }
         ClipPlayer player = obj.AddComponent<ClipPlayer>();
         player.UseUnscaledTime = true;
-        string pop = PopName ?? "";
-        // Fades in while the card swells past its size and settles; out, it fades as it shrinks a little.
-        player.AddClip(new AnimationClip(ShowMotion, ShowSeconds)
-            .Float("", "CanvasGroup.Alpha", AnimationCurve.EaseInOut(0f, 0f, ShowSeconds * 0.6f, 1f))
-            .Float(pop, "RectTransform.Scale", AnimationCurve.Smooth((0f, ScaleFrom), (ShowSeconds * 0.55f, 1.045f), (ShowSeconds, 1f))));
+        player.AddClip(Pop(ShowMotion, ShowSeconds, PopName ?? "", ScaleFrom));
+        // Out, it fades as it shrinks a little.
         player.AddClip(new AnimationClip(HideMotion, HideSeconds)
             .Float("", "CanvasGroup.Alpha", AnimationCurve.Linear(0f, 1f, HideSeconds, 0f))
-            .Float(pop, "RectTransform.Scale", AnimationCurve.EaseInOut(0f, 1f, HideSeconds, HideScaleTo)));
+            .Float(PopName ?? "", "RectTransform.Scale", AnimationCurve.EaseInOut(0f, 1f, HideSeconds, HideScaleTo)));
+        foreach (AnimationClip clip in Clips) player.AddClip(clip);
     }
 
-    protected override void Built(SceneObject obj)
-    {
-        if (ThenClips is not null)
-        {
-            ThenClips(obj.GetComponent<ClipPlayer>()!);
-            return;
-        }
-        UIMotion motion = obj.GetComponent<UIMotion>()!;
-        if (PopName is not null && Find(obj.Transform, PopName) is { } pop) motion.ScaleTarget = pop;
-        Then?.Invoke(motion);
-    }
+    /// <summary>Fades in while <paramref name="bone"/> swells from <paramref name="scaleFrom"/> past its size and settles.</summary>
+    public static AnimationClip Pop(string name, float seconds, string bone, float scaleFrom) => new AnimationClip(name, seconds)
+        .Float("", "CanvasGroup.Alpha", AnimationCurve.EaseInOut(0f, 0f, seconds * 0.6f, 1f))
+        .Float(bone, "RectTransform.Scale", AnimationCurve.Smooth((0f, scaleFrom), (seconds * 0.55f, 1.045f), (seconds, 1f)));
+
+    protected override void Built(SceneObject obj) => ThenClips?.Invoke(obj.GetComponent<ClipPlayer>()!);
 
     /// <summary>The first object named <paramref name="name"/> at or below <paramref name="t"/>, depth first.</summary>
     public static Transform? Find(Transform t, string name)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorv.FameWalk.Content.Ui;
+using Zorv.Platform.Animation;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Text;
 using Zorv.Platform.UI;
@@ -27,6 +28,7 @@ public static class LevelEndScreens
     public static readonly float[] StickAngles = [12f, 28f, 45f];
 
     private const float StickReach = 62f;
+    private const float SwingSeconds = 1.7f;
     private const float GaugeSize = 600f;
     private const int GaugeThickness = 54;
 
@@ -139,13 +141,10 @@ public static class LevelEndScreens
         ],
     };
 
-    private static UiNode FailedPanel(string name, string motionName, Action<UIMotion> then, params UiNode[] children) => new ElementNode(name)
+    private static UiNode FailedPanel(string name, string clipName, Action<ClipPlayer> then, params UiNode[] children) => new ElementNode(name)
     {
-        Then = motion =>
-        {
-            motion.Add(new UIMotion.Motion(motionName, 0.5f, 0f, 1f, 0.6f, 1f));
-            then(motion);
-        },
+        Clips = [ElementNode.Pop(clipName, 0.5f, "", 0.6f)],
+        ThenClips = then,
         Children = children,
     };
 
@@ -336,9 +335,12 @@ public static class LevelEndScreens
             Children = [.. children],
             ThenObject = obj =>
             {
-                var stick = ElementNode.Find(obj.Transform, "Stick")!.SceneObject.AddComponent<UIMotion>();
-                stick.SwingAmplitude = StickReach;
-                stick.SwingPeriod = 1.7f;
+                ClipPlayer stick = ElementNode.Find(obj.Transform, "Stick")!.SceneObject.AddComponent<ClipPlayer>();
+                stick.UseUnscaledTime = true;
+                // Rocks from upright to one end, across to the other, and back, easing at the turns.
+                stick.AddClip(new AnimationClip(UIModule.BONUS_STICK_SWING, SwingSeconds, loop: true).Euler("", CurveMode.Smooth,
+                    (0f, Vector3.Zero), (SwingSeconds * 0.25f, new Vector3(0f, 0f, StickReach)), (SwingSeconds * 0.75f, new Vector3(0f, 0f, -StickReach)),
+                    (SwingSeconds, Vector3.Zero)));
                 ui.bonusLevelRewardBarStick = stick;
                 ui.bonusLevelRewardBarStickAngles = StickAngles;
             },

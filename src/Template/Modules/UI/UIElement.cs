@@ -7,7 +7,7 @@ namespace Zorv.Template.Modules.UI;
 
 /// <summary>
 /// One interface element of the UI module: its key, the component that stands for it (a canvas
-/// group fades it, a <see cref="ClipPlayer"/> or <see cref="UIMotion"/> plays its show and hide clips, anything else is
+/// group fades it, a <see cref="ClipPlayer"/> plays its show and hide clips, anything else is
 /// switched on and off), and its logical visibility, which changes at the call while the object
 /// follows after the fade. Also the groups the hide-all operations walk.
 /// </summary>
@@ -74,7 +74,7 @@ public sealed class UIElement
         }
 
         if (m_navigationHandler is CanvasGroup) HandleCanvasGroup(1f, duration);
-        else if (!string.IsNullOrEmpty(showAnimation) && m_navigationHandler is ClipPlayer or UIMotion) HandleAnimation(showAnimation, duration);
+        else if (!string.IsNullOrEmpty(showAnimation) && m_navigationHandler is ClipPlayer) HandleAnimation(showAnimation, duration);
     }
 
     public void Hide(float duration)
@@ -87,7 +87,7 @@ public sealed class UIElement
         if (duration != 0f)
         {
             if (m_navigationHandler is CanvasGroup) effective = HandleCanvasGroup(0f, duration);
-            else if (!string.IsNullOrEmpty(hideAnimation) && m_navigationHandler is ClipPlayer or UIMotion) effective = HandleAnimation(hideAnimation, duration);
+            else if (!string.IsNullOrEmpty(hideAnimation) && m_navigationHandler is ClipPlayer) effective = HandleAnimation(hideAnimation, duration);
         }
         SetActiveAfter(obj, effective);
 
@@ -118,26 +118,19 @@ public sealed class UIElement
     }
 
     /// <summary>
-    /// Plays the named clip or motion: stretched to last <paramref name="duration"/> when positive, at its
+    /// Plays the named clip: stretched to last <paramref name="duration"/> when positive, at its
     /// own pace when negative, posed at its end for 0. Returns the time until it ends.
     /// </summary>
     public float HandleAnimation(string animation, float duration)
     {
-        if (m_navigationHandler is ClipPlayer player)
-        {
-            float clipLength = player.GetClip(animation)?.Length ?? 0f;
-            player.Play(animation, duration > 0f && clipLength > 0f ? clipLength / duration : 1f);
-            if (duration == 0f) player.NormalizedTime = 1f;
-            return duration >= 0f ? duration : clipLength;
-        }
-        if (m_navigationHandler is not UIMotion motion) return 0f;
-        float length = motion.GetLength(animation);
-        motion.Play(animation, duration == 0f ? 1f : 0f);
-        motion.Speed = duration > 0f && length > 0f ? length / duration : 1f;
+        if (m_navigationHandler is not ClipPlayer player) return 0f;
+        float length = player.GetClip(animation)?.Length ?? 0f;
+        player.Play(animation, duration > 0f && length > 0f ? length / duration : 1f);
+        if (duration == 0f) player.NormalizedTime = 1f;
         return duration >= 0f ? duration : length;
     }
 
-    /// <summary>The animator form of <see cref="HandleAnimation"/>: this interface's motions play through <see cref="UIMotion"/> either way.</summary>
+    /// <summary>The animator form of <see cref="HandleAnimation"/>: this interface plays its element clips on a clip player either way.</summary>
     public float HandleAnimator(string animation, float duration) => HandleAnimation(animation, duration);
 
     private static void SetActiveAfter(SceneObject obj, float seconds)

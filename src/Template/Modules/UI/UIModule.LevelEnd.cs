@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
@@ -15,6 +16,8 @@ public partial class UIModule
 {
     public const string LEVEL_FAILED_PANEL_APPEAR = "LevelFailedPanelAppear";
     public const string LEVEL_FAILED_PANEL_APPEAR_ADVANCED = "LevelFailedPanelAppearAdvancedVariant";
+    /// <summary>The looping clip of the bonus stick's player.</summary>
+    public const string BONUS_STICK_SWING = "Swing";
     public const string LEVEL_FAIL_RETRY_REWARDED = "level_fail_v2_retry";
     public const string BONUS_1_REWARDED = "rewarded_bonus1";
     public const string BONUS_2_REWARDED = "rewarded_bonus2";
@@ -53,15 +56,15 @@ public partial class UIModule
     public Label? levelCompletedText;
 
     // Level failed.
-    public UIMotion? levelFailedRestartOnlyModeAnim;
-    public UIMotion? levelFailedAllowSkipModeAnim;
+    public ClipPlayer? levelFailedRestartOnlyModeAnim;
+    public ClipPlayer? levelFailedAllowSkipModeAnim;
     public Button? levelFailedRestartButton;
     public Button? levelFailedRestartButtonRewarded;
     public Button? levelFailedContinueButton;
     public Image? levelFailedCountdown;
     public Image? levelFailedCountdownOutline;
 
-    // Bonus level reward.
+    // Bonus level reward. The stick's player loops its swing; disabling it freezes the stick where it is.
     public SceneObject? bonusLevelRewardV1;
     public SceneObject? bonusLevelRewardV2;
     public Label? bonusLevelRewardV1Amount;
@@ -71,7 +74,7 @@ public partial class UIModule
     public Button? bonusLevelRewardV2AdButton;
     public Button? bonusLevelRewardV1ContinueButton;
     public Button? bonusLevelRewardV2ContinueButton;
-    public UIMotion? bonusLevelRewardBarStick;
+    public ClipPlayer? bonusLevelRewardBarStick;
     public float[] bonusLevelRewardBarStickAngles = [];
 
     private LevelCompleteMenu m_levelCompleteMenuType = LevelCompleteMenu.DirectFadeOut;
@@ -280,7 +283,7 @@ public partial class UIModule
         if (levelFailedAllowSkipModeAnim is not null)
         {
             levelFailedAllowSkipModeAnim.Play(LEVEL_FAILED_PANEL_APPEAR_ADVANCED);
-            appear = levelFailedAllowSkipModeAnim.GetLength(LEVEL_FAILED_PANEL_APPEAR_ADVANCED);
+            appear = levelFailedAllowSkipModeAnim.GetClip(LEVEL_FAILED_PANEL_APPEAR_ADVANCED)?.Length ?? 0f;
         }
         if (appear > 0f) yield return BetterWaitForSeconds.WaitRealtime(appear);
 
@@ -375,6 +378,7 @@ public partial class UIModule
         if (bonusLevelRewardBarStick is not null)
         {
             bonusLevelRewardBarStick.Enabled = true;
+            if (!bonusLevelRewardBarStick.IsPlaying) bonusLevelRewardBarStick.Play(BONUS_STICK_SWING);
             bonusLevelRewardBarStick.Speed = RemoteFloat(REMOTE_BONUS_STICK_SPEED, 1f);
         }
         bonusLevelRewardGiven = false;

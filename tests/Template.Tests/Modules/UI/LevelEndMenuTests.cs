@@ -108,7 +108,7 @@ public sealed class LevelEndMenuTests : IDisposable
         Assert.True(Ui.levelFailedRestartOnlyModeAnim!.SceneObject.ActiveSelf);
         Assert.False(Ui.levelFailedAllowSkipModeAnim!.SceneObject.ActiveSelf);
         Ui.Show(UIElementType.LevelFailedMenu);
-        Assert.Equal(UIModule.LEVEL_FAILED_PANEL_APPEAR, Ui.levelFailedRestartOnlyModeAnim.Current);
+        Assert.Equal(UIModule.LEVEL_FAILED_PANEL_APPEAR, Ui.levelFailedRestartOnlyModeAnim.CurrentClip!.Name);
         Ui.levelFailedRestartButton!.OnClick.Invoke();
         Ui.levelFailedRestartButton.OnClick.Invoke();
         Assert.Equal(1, _restart);
@@ -219,10 +219,12 @@ public sealed class LevelEndMenuTests : IDisposable
         _t.StepSeconds(1.6f);
         Assert.True(Ui.bonusLevelRewardV1ContinueButton.Interactable);
 
-        Ui.bonusLevelRewardBarStick!.SwingAmplitude = 0f;
-        Ui.bonusLevelRewardBarStick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+        Assert.True(Ui.bonusLevelRewardBarStick!.IsPlayingClip(UIModule.BONUS_STICK_SWING));
         Ui.bonusLevelRewardV1AdButton!.OnPress.Invoke();
         Assert.False(Ui.bonusLevelRewardBarStick.Enabled);
+        // Frozen: wherever it stands now is where it stays.
+        Ui.bonusLevelRewardBarStick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
+        _t.Step(3);
         long before = ZorvTemplate.Shop!.Coins;
         backend.LastRewardHandler!("coins", 1);
         _t.Step();
@@ -233,6 +235,32 @@ public sealed class LevelEndMenuTests : IDisposable
         _t.StepSeconds(1.6f);
         Assert.False(Ui.IsVisible(UIElementType.BonusLevelRewardMenu));
         Assert.True(Ui.IsVisible(UIElementType.LevelCompletedMenu));
+    }
+
+    [Fact]
+    public void The_stick_swings_at_the_remote_speed_and_freezes_where_the_finger_lands()
+    {
+        var backend = new FakeAdsBackend();
+        AdsBackend.Current = backend;
+        ZorvTemplate.Ads!.SetConfiguration(new AdsConfiguration());
+        ZorvTemplate.Analytics!.SetRemoteValue(UIModule.REMOTE_BONUS_STICK_SPEED, 2f);
+        Ui.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
+        Ui.Show(UIElementType.BonusLevelRewardMenu);
+        Assert.Equal(2f, Ui.bonusLevelRewardBarStick!.Speed);
+        // A 1 s clip at speed 2 peaks at 60 degrees a quarter second in.
+        _t.StepSeconds(0.25f);
+        float peak = StickDegrees();
+        Assert.InRange(peak, 50f, 60.5f);
+
+        Ui.bonusLevelRewardV1AdButton!.OnPress.Invoke();
+        _t.StepSeconds(0.3f);
+        Assert.Equal(peak, StickDegrees(), 3);
+    }
+
+    private static float StickDegrees()
+    {
+        Quaternion q = Ui.bonusLevelRewardBarStick!.Transform.LocalRotation;
+        return 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
     }
 
     [Fact]

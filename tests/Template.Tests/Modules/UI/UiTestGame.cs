@@ -1,7 +1,8 @@
+using System.Numerics;
+using Zorv.Platform.Animation;
 using Zorv.Platform.Audio;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering.Particles;
-using Zorv.Platform.Tweening;
 using Zorv.Platform.UI;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Ads;
@@ -99,7 +100,9 @@ internal sealed class UiTestGame : IGame
         ui.bonusLevelRewardV1ContinueButton = ButtonAt("V1 Continue", ui.bonusLevelRewardV1.Transform);
         ui.bonusLevelRewardV2AdButton = ButtonAt("V2 Ad", ui.bonusLevelRewardV2.Transform);
         ui.bonusLevelRewardV2ContinueButton = ButtonAt("V2 Continue", ui.bonusLevelRewardV2.Transform);
-        ui.bonusLevelRewardBarStick = new SceneObject("Stick", ui.bonusLevelRewardV1.Transform).AddComponent<UIMotion>();
+        ui.bonusLevelRewardBarStick = new SceneObject("Stick", ui.bonusLevelRewardV1.Transform).AddComponent<ClipPlayer>();
+        ui.bonusLevelRewardBarStick.AddClip(new AnimationClip(UIModule.BONUS_STICK_SWING, 1f, loop: true)
+            .Euler("", CurveMode.Linear, (0f, Vector3.Zero), (0.5f, new Vector3(0f, 0f, 60f)), (1f, Vector3.Zero)));
         ui.bonusLevelRewardBarStickAngles = [12f, 28f, 45f];
 
         elements.Add(Element(UIElementType.Dialog, menus, "Dialog"));
@@ -113,7 +116,7 @@ internal sealed class UiTestGame : IGame
         ui.topRestartLevelButton = SceneObject.Find("Top Restart")!.AddComponent<Button>();
 
         Transform others = Canvas("Others", uiObject.Transform, 2);
-        UIMotion tutorial = Motion("Tutorial", others, "In", "Out");
+        ClipPlayer tutorial = Motion("Tutorial", others, "In", "Out");
         elements.Add(new UIElement(UIElementType.SwipeTutorial, tutorial, "In", "Out"));
         elements.Add(Element(UIElementType.CalloutText, others, "Callout"));
 
@@ -157,13 +160,15 @@ internal sealed class UiTestGame : IGame
         return obj.AddComponent<Button>();
     }
 
-    private static UIMotion Motion(string name, Transform parent, string first, string? second = null)
+    private static ClipPlayer Motion(string name, Transform parent, string first, string? second = null)
     {
         var obj = new SceneObject(name, parent);
         RectTransform.Of(obj);
         obj.AddComponent<CanvasGroup>();
-        UIMotion motion = obj.AddComponent<UIMotion>().Add(new UIMotion.Motion(first, MotionLength, 0f, 1f, 0.5f, 1f));
-        if (second is not null) motion.Add(new UIMotion.Motion(second, MotionLength, 1f, 0f, 1f, 0.5f, Ease.Linear, Ease.Linear));
-        return motion;
+        ClipPlayer player = obj.AddComponent<ClipPlayer>();
+        player.UseUnscaledTime = true;
+        player.AddClip(new AnimationClip(first, MotionLength).Float("", "CanvasGroup.Alpha", AnimationCurve.Linear(0f, 0f, MotionLength, 1f)));
+        if (second is not null) player.AddClip(new AnimationClip(second, MotionLength).Float("", "CanvasGroup.Alpha", AnimationCurve.Linear(0f, 1f, MotionLength, 0f)));
+        return player;
     }
 }

@@ -1,3 +1,4 @@
+using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.UI;
@@ -85,21 +86,21 @@ public sealed class VisibilityTests : IDisposable
         Assert.True(Obj("Others").ActiveSelf);
     }
 
-    /// <summary>Hide duration, the motion's speed, seconds until the object goes.</summary>
+    /// <summary>Hide duration, the clip's speed, seconds until the object goes.</summary>
     [Theory]
     [InlineData(-0.25f, 1f, MotionLength)]
     [InlineData(2f, MotionLength / 2f, 2f)]
     [InlineData(0.25f, MotionLength / 0.25f, 0.25f)]
-    public void A_motion_plays_at_its_own_pace_for_a_negative_duration_and_is_stretched_to_a_positive_one(float duration, float speed, float seconds)
+    public void A_clip_plays_at_its_own_pace_for_a_negative_duration_and_is_stretched_to_a_positive_one(float duration, float speed, float seconds)
     {
         Ui.Show(UIElementType.SwipeTutorial, 0f);
-        var motion = (UIMotion)Ui.GetElement(UIElementType.SwipeTutorial)!.NavigationHandler!;
-        Assert.Equal("In", motion.Current);
-        Assert.Equal(1f, motion.NormalizedTime);
+        var player = (ClipPlayer)Ui.GetElement(UIElementType.SwipeTutorial)!.NavigationHandler!;
+        Assert.Equal("In", player.CurrentClip!.Name);
+        Assert.Equal(1f, player.NormalizedTime);
 
         Ui.Hide(UIElementType.SwipeTutorial, duration);
-        Assert.Equal("Out", motion.Current);
-        Assert.Equal(speed, motion.Speed, 4);
+        Assert.Equal("Out", player.CurrentClip!.Name);
+        Assert.Equal(speed, player.Speed, 4);
         _t.StepSeconds(seconds - 0.05f);
         Assert.True(Obj("Tutorial").ActiveSelf);
         _t.StepSeconds(0.1f);
