@@ -188,6 +188,34 @@ public sealed class LevelEndMenuTests : IDisposable
         Assert.Equal(0, _next);
     }
 
+    /// <summary>The remote switch, whether continuing after a failure or leaving the bonus menu skips the next interstitial.</summary>
+    [Theory]
+    [InlineData(UIModule.REMOTE_FAIL_SKIP_INTERSTITIAL, true)]
+    [InlineData(UIModule.REMOTE_FAIL_SKIP_INTERSTITIAL, false)]
+    [InlineData(UIModule.REMOTE_BONUS_CONTINUE_SKIP_INTERSTITIAL, true)]
+    [InlineData(UIModule.REMOTE_BONUS_CONTINUE_SKIP_INTERSTITIAL, false)]
+    public void Leaving_without_an_advert_skips_the_next_interstitial_only_when_the_remote_says_so(string key, bool skip)
+    {
+        ZorvTemplate.Ads!.SetConfiguration(new AdsConfiguration());
+        ZorvTemplate.Analytics!.SetRemoteValue(key, skip);
+        if (key == UIModule.REMOTE_FAIL_SKIP_INTERSTITIAL)
+        {
+            Ui.LevelFailedMenuType = UIModule.LevelFailedMenu.AllowSkip;
+            Ui.Show(UIElementType.LevelFailedMenu);
+            Ui.levelFailedContinueButton!.OnClick.Invoke();
+            Assert.Equal(1, _next);
+        }
+        else
+        {
+            Ui.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
+            Ui.Show(UIElementType.BonusLevelRewardMenu);
+            _t.StepSeconds(1.6f);
+            Ui.bonusLevelRewardV1ContinueButton!.OnClick.Invoke();
+            Assert.True(Ui.IsVisible(UIElementType.LevelCompletedMenu));
+        }
+        Assert.Equal(skip, ZorvTemplate.Ads.IsNextInterstitialAdSkipped);
+    }
+
     public static TheoryData<float, float[], int> StickAngles => new()
     {
         { 0f, [12f, 28f, 45f], 5 },
