@@ -7,7 +7,7 @@ namespace Zorv.Template.Modules.UI;
 
 /// <summary>
 /// One interface element of the UI module: its key, the component that stands for it (a canvas
-/// group fades it, a <see cref="ClipPlayer"/> plays its show and hide clips, anything else is
+/// group fades it, a <see cref="ClipPlayer"/> plays its show and hide clips, an <see cref="Animator"/> its show and hide states, anything else is
 /// switched on and off), and its logical visibility, which changes at the call while the object
 /// follows after the fade. Also the groups the hide-all operations walk.
 /// </summary>
@@ -75,6 +75,7 @@ public sealed class UIElement
 
         if (m_navigationHandler is CanvasGroup) HandleCanvasGroup(1f, duration);
         else if (!string.IsNullOrEmpty(showAnimation) && m_navigationHandler is ClipPlayer) HandleAnimation(showAnimation, duration);
+        else if (!string.IsNullOrEmpty(showAnimation) && m_navigationHandler is Animator) HandleAnimator(showAnimation, duration);
     }
 
     public void Hide(float duration)
@@ -88,6 +89,7 @@ public sealed class UIElement
         {
             if (m_navigationHandler is CanvasGroup) effective = HandleCanvasGroup(0f, duration);
             else if (!string.IsNullOrEmpty(hideAnimation) && m_navigationHandler is ClipPlayer) effective = HandleAnimation(hideAnimation, duration);
+            else if (!string.IsNullOrEmpty(hideAnimation) && m_navigationHandler is Animator) effective = HandleAnimator(hideAnimation, duration);
         }
         SetActiveAfter(obj, effective);
 
@@ -130,8 +132,20 @@ public sealed class UIElement
         return duration >= 0f ? duration : length;
     }
 
-    /// <summary>The animator form of <see cref="HandleAnimation"/>: this interface plays its element clips on a clip player either way.</summary>
-    public float HandleAnimator(string animation, float duration) => HandleAnimation(animation, duration);
+    /// <summary>
+    /// The animator form of <see cref="HandleAnimation"/>: plays the named state on layer 0 (from
+    /// its end for 0), enters it at once, and sets the animator's speed to stretch the state's
+    /// length to a positive duration. Returns the time until it ends.
+    /// </summary>
+    public float HandleAnimator(string animation, float duration)
+    {
+        if (m_navigationHandler is not Animator animator) return 0f;
+        animator.Play(animation, 0, duration == 0f ? 1f : 0f);
+        animator.Update(0f);
+        float length = animator.GetCurrentAnimatorStateInfo(0).Length;
+        animator.Speed = duration > 0f && length > 0f ? length / duration : 1f;
+        return duration >= 0f ? duration : length;
+    }
 
     private static void SetActiveAfter(SceneObject obj, float seconds)
     {

@@ -119,6 +119,16 @@ internal sealed class UiTestGame : IGame
         ClipPlayer tutorial = Motion("Tutorial", others, "In", "Out");
         elements.Add(new UIElement(UIElementType.SwipeTutorial, tutorial, "In", "Out"));
         elements.Add(Element(UIElementType.CalloutText, others, "Callout"));
+        var animated = new SceneObject("Animated Tutorial", others);
+        RectTransform.Of(animated);
+        animated.AddComponent<CanvasGroup>();
+        Animator animator = animated.AddComponent<Animator>();
+        animator.UseUnscaledTime = true;
+        var controller = new AnimatorController();
+        controller.AddState("Enter", new AnimationClip("Enter", MotionLength).Float("", "CanvasGroup.Alpha", AnimationCurve.Linear(0f, 0f, MotionLength, 1f)));
+        controller.AddState("Leave", new AnimationClip("Leave", MotionLength).Float("", "CanvasGroup.Alpha", AnimationCurve.Linear(0f, 1f, MotionLength, 0f)));
+        animator.Controller = controller;
+        elements.Add(new UIElement(UIElementType.TapToDoStuffTutorial, animator, "Enter", "Leave"));
 
         Transform fade = Canvas("Fade", uiObject.Transform, 3);
         ui.fadeOverlay = new UIElement { m_navigationHandler = new SceneObject("Overlay", fade).AddComponent<CanvasGroup>() };

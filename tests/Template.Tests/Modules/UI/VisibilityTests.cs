@@ -29,6 +29,7 @@ public sealed class VisibilityTests : IDisposable
         "Fade" => Ui.fadeOverlay!.canvasHolder!.Canvas.SceneObject,
         "Callout" => Handler(UIElementType.CalloutText),
         "Tutorial" => Handler(UIElementType.SwipeTutorial),
+        "Animated" => Handler(UIElementType.TapToDoStuffTutorial),
         "Main" => Handler(UIElementType.MainMenu),
         _ => throw new ArgumentException(name),
     };
@@ -105,6 +106,24 @@ public sealed class VisibilityTests : IDisposable
         Assert.True(Obj("Tutorial").ActiveSelf);
         _t.StepSeconds(0.1f);
         Assert.False(Obj("Tutorial").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(-0.25f, 1f, MotionLength)]
+    [InlineData(2f, MotionLength / 2f, 2f)]
+    public void An_animator_plays_its_state_at_its_own_pace_or_stretched_the_same_way(float duration, float speed, float seconds)
+    {
+        Ui.Show(UIElementType.TapToDoStuffTutorial, 0f);
+        var animator = (Animator)Ui.GetElement(UIElementType.TapToDoStuffTutorial)!.NavigationHandler!;
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Enter"));
+
+        Ui.Hide(UIElementType.TapToDoStuffTutorial, duration);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Leave"));
+        Assert.Equal(speed, animator.Speed, 4);
+        _t.StepSeconds(seconds - 0.05f);
+        Assert.True(Obj("Animated").ActiveSelf);
+        _t.StepSeconds(0.1f);
+        Assert.False(Obj("Animated").ActiveSelf);
     }
 
     [Fact]
