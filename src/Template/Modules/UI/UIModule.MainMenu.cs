@@ -113,6 +113,12 @@ public partial class UIModule
     private void OnGalleryButtonClicked()
     {
         if (!IsVisible(UIElementType.MainMenu)) return;
+        if (!uiElementsDictionary.ContainsKey(UIElementType.GalleryMenu))
+        {
+            // No gallery menu on this interface: leaving the main menu would leave nothing on screen.
+            NotFunctional(galleryButton);
+            return;
+        }
         Hide(UIElementType.MainMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);
         Show(UIElementType.GalleryMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, MENU_SWITCH_DELAY);
         PlayClickSound(ButtonState.Neutral);
@@ -124,6 +130,11 @@ public partial class UIModule
         string? shopScene = ZorvTemplate.Shop?.Configuration?.ShopScene;
         if (string.IsNullOrEmpty(shopScene))
         {
+            if (!uiElementsDictionary.ContainsKey(UIElementType.ShopMenu))
+            {
+                NotFunctional(shopButton);
+                return;
+            }
             Hide(UIElementType.MainMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION);
             Show(UIElementType.ShopMenu, UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, MENU_SWITCH_DELAY);
         }
@@ -156,6 +167,12 @@ public partial class UIModule
         ZorvTemplate.Analytics?.CustomEvent(OPEN_MENU_EVENT, ZorvTemplate.Gallery?.ActiveLevelIndex ?? 0,
             new AnalyticsModule.Parameter("menu", menu));
         return true;
+    }
+
+    private void NotFunctional(Button? button)
+    {
+        if (button is not null) Services.ExtensionFunctions.ButtonNotFunctionalFeedback(button);
+        PlayClickSound(ButtonState.Negative);
     }
 
     private void ShopMenuClosing() => ZorvTemplate.Shop?.OnShopClosing();

@@ -137,6 +137,18 @@ public sealed class MenuButtonTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_gallery_menu_the_gallery_button_keeps_the_main_menu_and_says_no()
+    {
+        _t.Boot(new UiTestGame { WithoutGalleryMenu = true });
+        _t.Step();
+        Ui.Show(UIElementType.MainMenu, 0f);
+        Ui.galleryButton!.OnClick.Invoke();
+        Assert.Equal("negative", Playing());
+        _t.StepSeconds(0.5f);
+        Assert.True(Ui.IsVisible(UIElementType.MainMenu));
+    }
+
+    [Fact]
     public void The_dialog_runs_the_chosen_answer_once_after_it_starts_hiding()
     {
         var answers = new List<string>();

@@ -23,6 +23,9 @@ internal sealed class UiTestGame : IGame
 {
     public const float MotionLength = 0.5f;
 
+    /// <summary>Leave the gallery menu out, as an interface without one.</summary>
+    public bool WithoutGalleryMenu { get; init; }
+
     public void Register()
     {
         ZorvTemplateSetup.InstallLaunchHooks();
@@ -44,7 +47,7 @@ internal sealed class UiTestGame : IGame
 
     public static CanvasGroup Group(UIElementType type) => (CanvasGroup)Ui.GetElement(type)!.NavigationHandler!;
 
-    private static SceneObject BuildRoot(Transform? parent)
+    private SceneObject BuildRoot(Transform? parent)
     {
         var root = new SceneObject(ZorvTemplate.ROOT_BLUEPRINT_NAME, parent);
         ZorvTemplate template = root.AddComponent<ZorvTemplate>();
@@ -111,7 +114,7 @@ internal sealed class UiTestGame : IGame
         ui.dialogYesButton = ButtonAt("Yes", dialog);
         ui.dialogNoButton = ButtonAt("No", dialog);
         elements.Add(Element(UIElementType.ShopMenu, menus, "Shop Menu"));
-        elements.Add(Element(UIElementType.GalleryMenu, menus, "Gallery Menu"));
+        if (!WithoutGalleryMenu) elements.Add(Element(UIElementType.GalleryMenu, menus, "Gallery Menu"));
         elements.Add(Element(UIElementType.TopRestartButton, menus, "Top Restart"));
         ui.topRestartLevelButton = SceneObject.Find("Top Restart")!.AddComponent<Button>();
 
