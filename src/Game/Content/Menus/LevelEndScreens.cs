@@ -237,7 +237,7 @@ public static class LevelEndScreens
                                 b => ui.bonusLevelRewardV1AdButton = b, null),
                             NoThanks("BonusContinueButton", b => ui.bonusLevelRewardV1ContinueButton = b),
                         ],
-                        ThenObject = obj => ui.bonusLevelRewardV1 = obj,
+                        OnBuilt = obj => ui.bonusLevelRewardV1 = obj,
                     },
                     new UiNode("Multiplier Variant")
                     {
@@ -254,7 +254,7 @@ public static class LevelEndScreens
                                 b => ui.bonusLevelRewardV2AdButton = b, label => ui.bonusLevelRewardV2ClaimText = label),
                             NoThanks("BonusSkipButton", b => ui.bonusLevelRewardV2ContinueButton = b),
                         ],
-                        ThenObject = obj => ui.bonusLevelRewardV2 = obj,
+                        OnBuilt = obj => ui.bonusLevelRewardV2 = obj,
                     },
                 ],
             },
@@ -333,7 +333,7 @@ public static class LevelEndScreens
         {
             Place = Place.Centre(new Vector2(GaugeSize), new Vector2(0f, -30f)),
             Children = [.. children],
-            ThenObject = obj =>
+            OnBuilt = obj =>
             {
                 ClipPlayer stick = ElementNode.Find(obj.Transform, "Stick")!.SceneObject.AddComponent<ClipPlayer>();
                 stick.UseUnscaledTime = true;

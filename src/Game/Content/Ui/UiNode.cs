@@ -41,8 +41,8 @@ public class UiNode
 
     public UiNode[] Children { get; init; } = [];
 
-    /// <summary>Runs once the subtree exists, after the kind's own hook: a reference kept, a behaviour added.</summary>
-    public Action<SceneObject>? ThenObject { get; init; }
+    /// <summary>Runs once the subtree exists, with the node's object (to keep a reference, add a behaviour).</summary>
+    public Action<SceneObject>? OnBuilt { get; init; }
 
     /// <summary>Makes this node and its subtree under <paramref name="parent"/> (at the top of the scene when null).</summary>
     public SceneObject Build(Transform? parent = null)
@@ -72,7 +72,7 @@ public class UiNode
         UiNode[] children = ChildNodes;
         for (int i = 0; i < children.Length; i++) children[i].Build(obj.Transform);
         Built(obj);
-        ThenObject?.Invoke(obj);
+        OnBuilt?.Invoke(obj);
         return obj;
     }
 

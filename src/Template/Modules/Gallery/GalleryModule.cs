@@ -49,11 +49,6 @@ public sealed partial class GalleryModule : Behaviour
 
     public int ActiveLevelIndex => ActiveLevel?.Index ?? 0;
 
-    /// <summary>Called by the UI module whenever it shows the gallery menu; the menu fills itself here.</summary>
-    public void OnGalleryOpening()
-    {
-    }
-
     public LevelHolder? this[int index]
     {
         get

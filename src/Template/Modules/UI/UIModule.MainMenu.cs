@@ -15,7 +15,7 @@ public partial class UIModule
 {
     public const float SETTINGS_PANEL_TOGGLE_DURATION = 0.25f;
     public const float MENU_SWITCH_DELAY = 0.25f;
-    public const string OPEN_MENU_EVENT = "open_menu";
+    private const string OpenMenuEvent = "open_menu";
 
     private static readonly Color s_settingOn = new(1f, 1f, 1f, 1f);
     private static readonly Color s_settingOff = new(0.785f, 0.785f, 0.785f, 0.785f);
@@ -155,8 +155,8 @@ public partial class UIModule
     {
         try
         {
+            // The gallery menu prepares itself through the gallery module, which comes with that menu.
             if (menu == "shop") ZorvTemplate.Shop?.OnShopOpening();
-            else ZorvTemplate.Gallery?.OnGalleryOpening();
         }
         catch (Exception e)
         {
@@ -164,7 +164,7 @@ public partial class UIModule
             element.Hide(0f);
             return false;
         }
-        ZorvTemplate.Analytics?.CustomEvent(OPEN_MENU_EVENT, ZorvTemplate.Gallery?.ActiveLevelIndex ?? 0,
+        ZorvTemplate.Analytics?.CustomEvent(OpenMenuEvent, ZorvTemplate.Gallery?.ActiveLevelIndex ?? 0,
             new AnalyticsModule.Parameter("menu", menu));
         return true;
     }
