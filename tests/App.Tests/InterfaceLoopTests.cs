@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Content.Levels;
 using Zorv.Platform.Hosting;
 using Zorv.Template.Modules.Gallery;
 
@@ -50,7 +51,8 @@ public sealed class InterfaceLoopTests : IDisposable
         Assert.Equal(["LEVEL_1_STARTED", "LEVEL_1_COMPLETED", "LEVEL_2_STARTED"], progression);
         GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(_data.File(GallerySaveFormat.FileName));
         Assert.Equal(1, saved.totalPlayedLevelCount);
-        Assert.Equal("Demo", saved.activeLevelID);
+        // The level after the first, in the gallery's order (the first again when there is only one).
+        Assert.Equal(LevelScenes.LevelIds[1 % LevelScenes.LevelIds.Length], saved.activeLevelID);
     }
 
     [Fact]

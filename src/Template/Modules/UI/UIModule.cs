@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.UI;
@@ -42,9 +41,6 @@ public partial class UIModule : Behaviour
     public Label? topCurrentLevelText;
     public Label? calloutText;
 
-    // The top bar's buttons: made interactable when shown, taken away by the level-end menus.
-    public Button? topRestartLevelButton;
-    public Button? topSkipLevelButton;
 
     // What the game wrote, kept for a screen without that label.
     private string _swipeTutorialText = "";
@@ -54,7 +50,6 @@ public partial class UIModule : Behaviour
 
     public int ShopPrecedingSceneIndex { get; set; }
 
-    public long DisplayedTotalCoins { get; private set; } = -1;
 
     public string SwipeTutorialLabel
     {
@@ -286,12 +281,6 @@ public partial class UIModule : Behaviour
     private void SetTutorialY(UIElementType type, float y)
     {
         if (TutorialRect(type) is { } rect) rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
-    }
-
-    public void SetTotalCoins(long totalCoins, bool animate) => DisplayedTotalCoins = totalCoins;
-
-    public void SpawnCollectedCoins(Vector2 screenPos, int spawnedCoins, int gainedCoins, float scaleMultiplier = 1f, float spread = 30f)
-    {
     }
 
     /// <summary>
