@@ -79,6 +79,26 @@ public sealed class InterfaceLoopTests : IDisposable
         Assert.Contains("\"VibrationEnabled\": 1", second);
     }
 
+    [Fact]
+    public void The_shop_opens_its_coming_soon_card_and_closes_back_to_the_main_menu()
+    {
+        (int status, _, string errors) = Run("""
+            wait 0.5
+            press ShopButton
+            wait 0.8
+            expect-visible Shop Soon Text
+            expect-hidden StartButton
+            press ShopCloseButton
+            wait 0.8
+            expect-hidden Shop Soon Text
+            expect-visible StartButton
+            quit
+            """);
+        Assert.Equal(ExitCodes.Ok, status);
+        Assert.Equal("", errors);
+        Assert.Contains("open_menu", File.ReadAllText(_data.File("analytics.jsonl")));
+    }
+
     private (int Status, string Output, string Errors) Run(string script)
     {
         string path = _scripts.File("loop.txt");
