@@ -76,6 +76,12 @@ public sealed class FamousBarMonitor : SingletonBehaviour<FamousBarMonitor>
         CloseBar();
     }
 
+    // A bar that woke before the scene's game manager follows it once it exists.
+    protected override void Update()
+    {
+        if (_startSource is null) FollowLevelStart();
+    }
+
     protected override void OnDisable()
     {
         if (EngineObject.Exists(_startSource)) _startSource.GameStartedEvent -= _openBar;

@@ -31,11 +31,15 @@ public sealed class GameStateController : SingletonBehaviour<GameStateController
 
     protected override void Start()
     {
-        // A controller built before the scene's game manager subscribes here, once that exists.
-        if (_subscribed is null && !Subscribe()) Log.Error("GameStateController: no GameManager in the scene, so the run never starts.");
+        if (_subscribed is null && !Subscribe()) Log.Error("GameStateController: no GameManager yet, the run waits for one to start.");
     }
 
-    protected override void Update() => _stateMachine.Tick();
+    protected override void Update()
+    {
+        // A controller that woke before the scene's game manager follows it once it exists.
+        if (_subscribed is null) Subscribe();
+        _stateMachine.Tick();
+    }
 
     protected override void OnDestroy()
     {
