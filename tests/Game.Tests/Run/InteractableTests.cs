@@ -1,0 +1,147 @@
+using System.Numerics;
+using Zorv.FameWalk.Run;
+using Zorv.Platform.Core;
+using Zorv.Platform.Physics;
+using Zorv.Template.Core;
+
+namespace Zorv.FameWalk.Tests.Run;
+
+[Collection(EngineCollection.Name)]
+public sealed class InteractableTests : RunFixture
+{
+    private static LayerMask PlayerMask => new(1 << RunTestGame.PlayerLayer);
+
+    /// <summary>A trigger box across the road at <paramref name="z"/>.</summary>
+    private static T OnRoad<T>(float z, LayerMask mask, Action<T>? author = null) where T : Interactable, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(0f, 0.5f, z);
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(4f, 1f, 0.5f);
+        box.IsTrigger = true;
+        T interactable = obj.AddComponent<T>();
+        interactable.TriggerLayer = mask;
+        author?.Invoke(interactable);
+        obj.SetActive(true);
+        return interactable;
+    }
+
+    [Theory]
+    [InlineData(1 << 8, 8, true)]
+    [InlineData((1 << 8) | (1 << 9), 8, true)]
+    [InlineData((1 << 8) | (1 << 9), 9, true)]
+    [InlineData((1 << 3) | (1 << 12), 12, true)]
+    [InlineData(1 << 31, 31, true)]
+    [InlineData(-1, 0, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 8, false)]
+    [InlineData(1 << 8, 0, false)]
+    [InlineData(1 << 9, 8, false)]
+    public void A_contact_counts_when_the_other_layer_is_in_the_mask(int mask, int layer, bool reacts)
+    {
+        Boot();
+        var probe = new SceneObject("Probe").AddComponent<Counter>();
+        probe.TriggerLayer = new LayerMask(mask);
+        var other = new SceneObject("Other") { Layer = layer };
+
+        probe.Touch(other);
+        probe.Touch(other);
+
+        Assert.Equal(reacts ? 1 : 0, probe.Reactions);
+        Assert.Equal(reacts, probe.IsTriggered);
+    }
+
+    [Fact]
+    public void An_interactable_is_used_only_when_its_reaction_ran_so_a_rival_never_uses_it_up()
+    {
+        RunRig rig = Boot();
+        var finish = new SceneObject("Finish").AddComponent<PlayerOnly>();
+        finish.TriggerLayer = PlayerMask;
+        var rivalBody = new SceneObject("Rival") { Layer = RunTestGame.PlayerLayer };
+
+        finish.Touch(rivalBody);
+        Assert.False(finish.IsTriggered);
+        finish.Touch(rig.Player);
+        Assert.True(finish.IsTriggered);
+        Assert.Equal(1, finish.Reactions);
+        finish.Touch(rig.Player);
+        Assert.Equal(1, finish.Reactions);
+
+        var door = new SceneObject("Door").AddComponent<PlayerOnly>();
+        door.TriggerLayer = PlayerMask;
+        door.Disable();
+        door.Touch(rig.Player);
+        Assert.Equal(0, door.Reactions);
+    }
+
+    [Fact]
+    public void Walking_through_collectables_changes_fame_within_bounds_gives_coins_for_good_ones_only_and_each_counts_once()
+    {
+        RunRig rig = BootAndStart();
+        long coins = ZorvTemplate.Shop!.Coins;
+        Collectable good = OnRoad<Collectable>(3f, PlayerMask);
+        Collectable bad = OnRoad<Collectable>(6f, PlayerMask, c => c.GainFamousAmount = -25f);
+        Collectable big = OnRoad<Collectable>(9f, PlayerMask, c => c.GainFamousAmount = 30.7f);
+        Collectable foreign = OnRoad<Collectable>(12f, new LayerMask(1 << 9));
+
+        StepSeconds(1.5f);
+        Assert.True(good.IsTriggered);
+        Assert.False(good.SceneObject.ActiveSelf);
+        Assert.Equal(10f, rig.Fame.FamousPercent);
+        Assert.Equal(coins + 10, ZorvTemplate.Shop.Coins);
+
+        StepSeconds(1f);
+        Assert.True(bad.IsTriggered);
+        Assert.Equal(0f, rig.Fame.FamousPercent);
+        Assert.Equal(coins + 10, ZorvTemplate.Shop.Coins);
+
+        StepSeconds(1f);
+        Assert.Equal(30.7f, rig.Fame.FamousPercent, 4);
+        Assert.Equal(coins + 40, ZorvTemplate.Shop.Coins);
+
+        StepSeconds(1f);
+        Assert.False(foreign.IsTriggered);
+        Assert.True(foreign.SceneObject.ActiveSelf);
+
+        good.SceneObject.SetActive(true);
+        good.Touch(rig.Player);
+        Assert.Equal(30.7f, rig.Fame.FamousPercent, 4);
+    }
+
+    [Fact]
+    public void A_collectable_spins_about_its_own_up_axis_at_its_speed()
+    {
+        Boot();
+        Collectable item = OnRoad<Collectable>(20f, PlayerMask, c => c.RotateSpeed = 90f);
+        Step();
+        Quaternion before = item.Transform.Rotation;
+        StepSeconds(1f);
+        float degrees = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(before, item.Transform.Rotation)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.Equal(90f, degrees, 1);
+    }
+
+    public sealed class Counter : Interactable
+    {
+        public int Reactions;
+
+        protected override bool Triggered(SceneObject other)
+        {
+            Reactions++;
+            return true;
+        }
+    }
+
+    /// <summary>Reacts only to the player, as doors, the arena and the finish do.</summary>
+    public sealed class PlayerOnly : Interactable
+    {
+        public int Reactions;
+
+        protected override bool Triggered(SceneObject other)
+        {
+            if (other.GetComponentInParent<PlayerStateBehavior>() is null) return false;
+            Reactions++;
+            return true;
+        }
+    }
+}
