@@ -121,6 +121,24 @@ public sealed class InteractableTests : RunFixture
         Assert.Equal(90f, degrees, 1);
     }
 
+    [Fact]
+    public void Plain_collectables_take_a_good_or_bad_model_of_the_level_theme_into_their_first_child()
+    {
+        var theme = new DanceTheme { Name = "Disco" };
+        theme.GoodCollectableBlueprints.Add(new Blueprint("Star", parent => new SceneObject("Star", parent)));
+        theme.BadCollectableBlueprints.Add(new Blueprint("Trash", parent => new SceneObject("Trash", parent)));
+        Boot(new RunTestGame { Build = _ => new SceneObject("Level Creator").AddComponent<LevelCreator>().CurrentDanceTheme = theme });
+
+        NormalCollectable good = OnRoad<NormalCollectable>(20f, PlayerMask, c => new SceneObject("Holder", c.Transform).Transform.LocalPosition = Vector3.UnitY);
+        NormalCollectable bad = OnRoad<NormalCollectable>(22f, PlayerMask, c => c.GainFamousAmount = -10f);
+        Step();
+
+        Transform holder = good.Transform.GetChild(0);
+        Assert.Equal("Star", holder.GetChild(0).SceneObject.Name);
+        Assert.Equal(holder.Position, holder.GetChild(0).Position);
+        Assert.Equal("Trash", bad.Transform.GetChild(0).SceneObject.Name);
+    }
+
     public sealed class Counter : Interactable
     {
         public int Reactions;
