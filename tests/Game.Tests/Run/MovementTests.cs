@@ -187,9 +187,17 @@ public sealed class MovementTests : RunFixture
     }
 
     [Fact]
-    public void Steering_frames_allocate_nothing_once_warm()
+    public void Walking_and_steering_frames_allocate_nothing_once_warm()
     {
         RunRig rig = BootAndStart();
+        // Items spinning beside the road, out of her reach.
+        for (int n = 0; n < 4; n++)
+        {
+            var item = new SceneObject("Item " + n);
+            item.Transform.Position = new Vector3(10f, 0.5f, 2f + n);
+            item.AddComponent<Zorv.Platform.Physics.BoxCollider>().IsTrigger = true;
+            item.AddComponent<Collectable>().TriggerLayer = new LayerMask(1 << RunTestGame.PlayerLayer);
+        }
         var start = new Vector2(200f, 400f);
         Host.Host.PointerDown(start);
         Host.Host.KeyDown(Key.Right);
