@@ -2,7 +2,7 @@ using Zorv.Platform.Core;
 
 namespace Zorv.FameWalk.Run;
 
-/// <summary>A level's theme: its dances (one door row each, in order), the looks of its collectables and its roadside object.</summary>
+/// <summary>A level's theme: its dances (one door row each, in order), the looks of its collectables, the outfits and costumes, and its roadside object.</summary>
 public sealed class DanceTheme : DataAsset
 {
     public string ThemeName = "Dance Theme Name";
@@ -12,6 +12,18 @@ public sealed class DanceTheme : DataAsset
     public List<Blueprint> GoodCollectableBlueprints = [];
 
     public List<Blueprint> BadCollectableBlueprints = [];
+
+    /// <summary>The player's outfit at the start.</summary>
+    public Combine? StartCombine;
+
+    /// <summary>The rivals' outfit.</summary>
+    public Combine? BattleCharacterCombine;
+
+    /// <summary>Given by good costume collectables.</summary>
+    public List<Costume> GoodCostumes = [];
+
+    /// <summary>Given by bad costume collectables.</summary>
+    public List<Costume> BadCostumes = [];
 
     /// <summary>Repeated along both sides of the road; optional.</summary>
     public Blueprint? EnvironmentObject;

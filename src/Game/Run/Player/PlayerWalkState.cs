@@ -9,6 +9,17 @@ public sealed class PlayerWalkState : State, IState
     public PlayerMovementData? playerMovementData;
     public PlayerAnimatorBehavior? playerAnimatorBehavior;
 
+    /// <summary>The player's wardrobe, dressed in the level theme's starting outfit before the run.</summary>
+    public CostumeController? PlayerCostumeController;
+
+    protected override void Start()
+    {
+        if (PlayerCostumeController is null) return;
+        DanceTheme? theme = LevelCreator.Instance?.CurrentDanceTheme;
+        if (theme is null) Zorv.Platform.Runtime.Log.Error("PlayerWalkState: no level theme, the player keeps her own clothes.");
+        else PlayerCostumeController.EquipCombine(theme.StartCombine, doSpin: false);
+    }
+
     public void OnEnter()
     {
         playerMovementBehavior?.ChangeSplineSpeed(playerMovementData?.ForwardMoveSpeed ?? PlayerMovementData.DEFAULT_FORWARD_MOVE_SPEED);
