@@ -4,6 +4,7 @@ using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Physics;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.Rendering.Particles;
 
 namespace Zorv.FameWalk.Tests.Run;
 
@@ -135,6 +136,11 @@ public sealed class CostumeTests : RunFixture
             Build = r =>
             {
                 new SceneObject("Level Creator").AddComponent<LevelCreator>().CurrentDanceTheme = theme;
+                EnvironmentBehavior crowd = new SceneObject("Crowd").AddComponent<EnvironmentBehavior>();
+                PlayerParticleBehavior girl = new SceneObject("Girl").AddComponent<PlayerParticleBehavior>();
+                girl.Like = new SceneObject("Like", girl.Transform).AddComponent<ParticleSystem>();
+                girl.Like.Main.PlayOnAwake = false;
+                crowd.AddParticleBehavior(girl);
                 r.WalkState.PlayerCostumeController = Wardrobe(r.Player, r.Animator);
                 var obj = new SceneObject("Costume Item");
                 obj.Transform.Position = new Vector3(0f, 0.5f, 3f);
@@ -156,5 +162,6 @@ public sealed class CostumeTests : RunFixture
         Assert.Equal("Top,Pants,Hat,Hair Short", Worn(wardrobe));
         Assert.Equal(10f, rig.Fame.FamousPercent);
         Assert.True(rig.Animator.Animator!.GetTrigger(PlayerAnimatorBehavior.A_HASH_TRIGGER_SPIN));
+        Assert.True(EnvironmentBehavior.Instance!.PlayerParticleBehaviors[0].Like!.IsPlaying);
     }
 }

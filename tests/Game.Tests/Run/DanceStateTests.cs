@@ -2,6 +2,7 @@ using Zorv.FameWalk.Run;
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering.Cameras;
+using Zorv.Platform.Rendering.Particles;
 
 namespace Zorv.FameWalk.Tests.Run;
 
@@ -33,6 +34,11 @@ public sealed class DanceStateTests : RunFixture
                 _dance.playerAnimatorBehavior = r.Animator;
                 _dance.playerMovementBehavior = r.Movement;
                 _dance.playerStateBehavior = r.States;
+                PlayerParticleBehavior particles = r.Player.AddComponent<PlayerParticleBehavior>();
+                particles.Like = new SceneObject("Like", r.Player.Transform).AddComponent<ParticleSystem>();
+                particles.Dislike = new SceneObject("Dislike", r.Player.Transform).AddComponent<ParticleSystem>();
+                particles.Like.Main.PlayOnAwake = particles.Dislike.Main.PlayOnAwake = false;
+                _dance.playerParticleBehavior = particles;
                 r.States.playerDanceState = _dance;
             },
         });
@@ -68,6 +74,8 @@ public sealed class DanceStateTests : RunFixture
         Assert.True(rig.States.IsWalking);
         Assert.True(rig.Controller.IsPlaying);
         Assert.Equal([true], _judged);
+        Assert.True(_dance.playerParticleBehavior!.Like!.IsPlaying);
+        Assert.False(_dance.playerParticleBehavior.Dislike!.IsPlaying);
         Assert.False(_dance.FrontCamera.SceneObject.ActiveSelf);
         Assert.Null(_dance.TargetDance);
         Assert.Equal(1, rig.Animator.PlayedDanceCount);
@@ -94,6 +102,8 @@ public sealed class DanceStateTests : RunFixture
         StepSeconds(0.2f);
         Assert.True(rig.States.IsWalking);
         Assert.Equal([false], _judged);
+        Assert.True(_dance.playerParticleBehavior!.Dislike!.IsPlaying);
+        Assert.False(_dance.playerParticleBehavior.Like!.IsPlaying);
         Assert.False(_dance.TopCamera.SceneObject.ActiveSelf);
         // The foreign dance is held, never sent back to idle by itself.
         Assert.False(AnimatorFixture.IsIn(Animator, PlayerAnimatorBehavior.STATE_IDLE));

@@ -27,6 +27,9 @@ public sealed class PlayerDanceState : State, IPlayerDanceState
     public PlayerStateBehavior? playerStateBehavior;
     public PlayerMovementBehavior? playerMovementBehavior;
 
+    /// <summary>Her like and dislike effects, played as she walks on.</summary>
+    public PlayerParticleBehavior? playerParticleBehavior;
+
     private DanceType? _targetDanceType;
     // Bumped on every entry, so a delayed step of an earlier dance never touches a later one.
     private int _entry;
@@ -123,6 +126,8 @@ public sealed class PlayerDanceState : State, IPlayerDanceState
     {
         if (entry != _entry || !IsCurrent) return;
         playerStateBehavior!.Walk();
+        if (correct) playerParticleBehavior?.DoLike();
+        else playerParticleBehavior?.DoDislike();
         Judged?.Invoke(correct);
     }
 

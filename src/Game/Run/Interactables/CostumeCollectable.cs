@@ -31,7 +31,11 @@ public sealed class CostumeCollectable : Collectable
     {
         base.Triggered(other);
         CostumeController? wardrobe = other.GetComponentInParent<CostumeController>();
-        wardrobe?.EquipCostume(_targetCostume, doSpin: true);
+        if (wardrobe is null) return true;
+        EnvironmentBehavior? crowd = EnvironmentBehavior.Instance;
+        if (IsGood) crowd?.PlayLikeParticles();
+        else crowd?.PlayDislikeParticles();
+        wardrobe.EquipCostume(_targetCostume, doSpin: true);
         return true;
     }
 }
