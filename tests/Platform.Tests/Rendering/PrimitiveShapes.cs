@@ -36,7 +36,23 @@ internal static class PrimitiveShapes
             true, true, p => RoundedBoxDistance(p, new Vector3(0.75f, 0.25f, 1.25f), 0.25f)),
         ["rounded box, radius clamped"] = new(c => Primitives.RoundedBox(new Vector3(1f, 2f, 1f), 0.8f, 3, c), new(1f, 2f, 1f),
             true, true, p => RoundedBoxDistance(p, new Vector3(0f, 0.5f, 0f), 0.5f)),
+        ["lathe of a half circle"] = new(c => Primitives.Lathe(HalfCircle(1.25f, 12), vertexColor: c), new(2.5f), true, true,
+            p => p.Length() - 1.25f, 4f / 3f * MathF.PI * 1.25f * 1.25f * 1.25f),
+        ["lathe bell, open hem"] = new(c => Primitives.Lathe([new(0.6f, -0.5f), new(0.45f, 0f), new(0.4f, 0.25f), new(0.3f, 0.5f)], 16, c),
+            new(1.2f, 1f, 1.2f), false, false),
     };
+
+    /// <summary>A sphere's outline for the lathe: radius 0 at both poles, evenly spaced angles.</summary>
+    private static Vector2[] HalfCircle(float radius, int steps)
+    {
+        var points = new Vector2[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI * i / steps;
+            points[i] = i == 0 || i == steps ? new Vector2(0f, MathF.Sign(a) * radius) : new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        return points;
+    }
 
     public static TheoryData<string> Names(Func<Shape, bool>? where = null)
     {

@@ -191,6 +191,40 @@ public sealed class PrimitivesTests
         Assert.Equal(box.Triangles, rounded.Triangles);
     }
 
+    [Fact]
+    public void Combine_places_each_part_with_its_colour_and_keeps_faces_outward()
+    {
+        Mesh sphere = Primitives.Sphere(1f, 8, 6);
+        var red = new Color(1f, 0f, 0f);
+        var blue = new Color(0f, 0f, 1f);
+        // A squashed sphere to the right and a mirrored one to the left: the mirror must not turn it inside out.
+        Matrix4x4 right = Matrix4x4.CreateScale(1f, 0.5f, 1f) * Matrix4x4.CreateTranslation(3f, 0f, 0f);
+        Matrix4x4 left = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(-3f, 0f, 0f);
+
+        Mesh combined = Primitives.Combine("Pair", new Primitives.Part(sphere, right, red), new Primitives.Part(sphere, left, blue));
+
+        int n = sphere.VertexCount;
+        Assert.Equal(2 * n, combined.VertexCount);
+        Assert.Equal(2 * sphere.TriangleIndexCount, combined.TriangleIndexCount);
+        for (int i = 0; i < n; i++)
+        {
+            Assert.Equal(Vector3.Transform(sphere.Vertices[i], right), combined.Vertices[i]);
+            Assert.Equal(red, combined.Colors[i]);
+            Assert.Equal(blue, combined.Colors[n + i]);
+            // The squashed part's normals stay perpendicular to its surface: (x, 4y, z) for the ellipsoid y = 0.5·y'.
+            Vector3 local = combined.Vertices[i] - new Vector3(3f, 0f, 0f);
+            Vector3 ideal = Vector3.Normalize(new Vector3(local.X, 4f * local.Y, local.Z));
+            Assert.True(Vector3.Dot(ideal, combined.Normals[i]) > 0.999f, $"vertex {i}'s normal is off the squashed surface");
+        }
+        int[] tri = combined.Triangles;
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            Vector3 centre = tri[i] < n ? new Vector3(3f, 0f, 0f) : new Vector3(-3f, 0f, 0f);
+            Vector3 a = combined.Vertices[tri[i]], b = combined.Vertices[tri[i + 1]], c = combined.Vertices[tri[i + 2]];
+            Assert.True(Vector3.Dot(FaceNormal(a, b, c), (a + b + c) / 3f - centre) > 0f, $"triangle {i / 3} faces inward");
+        }
+    }
+
     public static TheoryData<string, Action> TooFewSteps => new()
     {
         { "sphere segments", () => Primitives.Sphere(1f, 2) },
@@ -204,6 +238,8 @@ public sealed class PrimitivesTests
         { "torus major", () => Primitives.Torus(1f, 0.2f, 2, 8) },
         { "torus minor", () => Primitives.Torus(1f, 0.2f, 8, 2) },
         { "rounded box segments", () => Primitives.RoundedBox(Vector3.One, 0.1f, 0) },
+        { "lathe segments", () => Primitives.Lathe([new(1f, 0f), new(1f, 1f)], 2) },
+        { "lathe outline of one point", () => Primitives.Lathe([new(1f, 0f)]) },
     };
 
     [Theory]
