@@ -1,4 +1,5 @@
 using Zorv.FameWalk.Content;
+using Zorv.FameWalk.Content.Characters;
 using Zorv.FameWalk.Content.Gallery;
 using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Content.Menus;
@@ -9,7 +10,7 @@ using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase and the menu showcase.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the characters and their showcase.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -21,5 +22,7 @@ public sealed class FameWalkGame : IGame
         RoadShowcase.Register();
         ParticleShowcase.Register();
         MenuShowcase.Register();
+        Cast.Register();
+        CharacterShowcase.Register();
     }
 }
