@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorv.Platform;
 using Zorv.Platform.Core;
+using Zorv.Platform.Physics;
 using Zorv.Platform.Rendering;
 
 namespace Zorv.FameWalk.Content.Characters;
@@ -16,8 +17,16 @@ internal static class StageBuilder
         Piece(set, "Floor", Primitives.Plane(80f, 80f), "#8C7BFF", new Vector3(0f, -0.32f, 0f));
         Piece(set, "Stage", Primitives.Lathe(
             [new(0f, -0.32f), new(Radius - 0.12f, -0.32f), new(Radius, -0.26f), new(Radius + 0.04f, -0.14f),
-             new(Radius, -0.03f), new(Radius - 0.1f, 0f), new(0f, 0f)], 48), "#FFB8D8", Vector3.Zero);
+             new(Radius, -0.03f), new(Radius - 0.1f, 0f), new(0f, 0f)], 48), "#FF9FCB", Vector3.Zero);
         Piece(set, "Stage Ring", Primitives.Torus(Radius - 0.35f, 0.035f, 64, 8), "#FF8FBF", new Vector3(0f, 0f, 0f));
+
+        // What a limp character lands on: the stage's top at 0 and the floor around it.
+        var stageTop = new SceneObject("Stage Collider", set.Transform);
+        stageTop.Transform.LocalPosition = new Vector3(0f, -0.16f, 0f);
+        stageTop.AddComponent<BoxCollider>().Size = new Vector3(2f * Radius * 0.94f, 0.32f, 2f * Radius * 0.94f);
+        var floorCollider = new SceneObject("Floor Collider", set.Transform);
+        floorCollider.Transform.LocalPosition = new Vector3(0f, -0.82f, 0f);
+        floorCollider.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
 
         // An arch standing behind the stage, half sunk into the floor, with bulbs along it.
         var arch = new SceneObject("Arch", set.Transform);
@@ -35,6 +44,23 @@ internal static class StageBuilder
             b.AddComponent<MeshRenderer>().SharedMaterial = bulbMaterial;
         }
         return set;
+    }
+
+    /// <summary>A pouf behind each mark, for sitting down; hidden until needed.</summary>
+    public static SceneObject Seats(Vector3[] marks)
+    {
+        var seats = new SceneObject("Seats");
+        Mesh pouf = Primitives.RoundedBox(new Vector3(0.5f, 0.4f, 0.42f), 0.12f, 4);
+        var material = new Material("Pouf", Color.FromHex("#FFB938")!.Value);
+        foreach (Vector3 mark in marks)
+        {
+            var seat = new SceneObject("Pouf", seats.Transform);
+            seat.Transform.LocalPosition = mark + new Vector3(0f, 0.2f, -0.26f);
+            seat.AddComponent<MeshFilter>().SharedMesh = pouf;
+            seat.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        seats.SetActive(false);
+        return seats;
     }
 
     private static void Piece(SceneObject parent, string name, Mesh mesh, string colour, Vector3 at)
