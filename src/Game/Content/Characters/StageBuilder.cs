@@ -7,7 +7,7 @@ using Zorv.Platform.Rendering;
 namespace Zorv.FameWalk.Content.Characters;
 
 /// <summary>The showcase's set: a round stage with a soft rim on a violet floor, and an arch of bulbs behind.</summary>
-internal static class StageBuilder
+public static class StageBuilder
 {
     public const float Radius = 3.2f;
 
