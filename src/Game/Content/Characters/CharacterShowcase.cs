@@ -119,7 +119,9 @@ public static class CharacterShowcase
     private static VirtualCamera[] BuildRigs(SceneObject[] characters)
     {
         Transform player = characters[0].Transform;
-        VirtualCamera Rig(string name, Vector3 at, Vector3 lookAt, float fov, Transform? follow = null, Vector3 offset = default)
+        // The close shot follows her hips, so it goes down with her when she falls.
+        Transform hips = characters[0].GetComponent<CharacterRig>()!.Bone(Bones.Hips)!;
+        VirtualCamera Rig(string name, Vector3 at, Vector3 lookAt, float fov, Transform? follow = null, Vector3 offset = default, Vector3 lookOffset = default)
         {
             var obj = new SceneObject(name);
             obj.Transform.Position = at;
@@ -131,7 +133,7 @@ public static class CharacterShowcase
                 rig.Follow = follow;
                 rig.FollowOffset = offset;
                 rig.LookAt = follow;
-                rig.LookAtOffset = new Vector3(0f, 1.05f, 0f);
+                rig.LookAtOffset = lookOffset;
                 rig.PositionDamping = 0.3f;
                 rig.RotationDamping = 0.2f;
             }
@@ -140,8 +142,8 @@ public static class CharacterShowcase
         return
         [
             Rig("Wide Rig", new Vector3(0f, 1.35f, 4.7f), new Vector3(0f, 0.85f, 0f), 50f),
-            Rig("Close Rig", player.Position + new Vector3(0.5f, 1.35f, 3.5f), player.Position + new Vector3(0f, 1.05f, 0f), 42f,
-                player, new Vector3(0.5f, 1.35f, 3.5f)),
+            Rig("Close Rig", player.Position + new Vector3(0.5f, 1.3f, 3.9f), player.Position + new Vector3(0f, 1.0f, 0f), 42f,
+                hips, new Vector3(0.5f, 1.3f - BodyMeasures.HipHeight, 3.9f), new Vector3(0f, 1.0f - BodyMeasures.HipHeight, 0f)),
             Rig("Side Rig", new Vector3(-2.7f, 0.8f, 4.2f), new Vector3(-0.2f, 0.95f, 0f), 48f),
         ];
     }

@@ -19,5 +19,5 @@ public enum ShowcaseActKind
     Sad,
 }
 
-/// <summary>One act: the name shown, how long it runs and what it plays.</summary>
-public readonly record struct ShowcaseAct(string Name, float Duration, ShowcaseActKind Kind, string State, bool Cheered = false, bool Booed = false);
+/// <summary>One act: the name shown, how long it runs and what it plays (by the player alone when <paramref name="PlayerOnly"/>).</summary>
+public readonly record struct ShowcaseAct(string Name, float Duration, ShowcaseActKind Kind, string State, bool Cheered = false, bool Booed = false, bool PlayerOnly = false);

@@ -30,8 +30,9 @@ public sealed class ShowcaseDirector : Behaviour
     private int _shot;
     private float _nextFlash = 1f;
     private float _ragdollClock;
-    private int _limp = -1;
-    private int _nextLimp;
+    private float[] _limpLeft = [];
+    // The star rival goes first, so the turns keep clear of the player's slap, which knocks the star over.
+    private int _nextLimp = 1;
 
     /// <summary>Seconds between one character going limp and the next.</summary>
     public const float RagdollInterval = 9f;
@@ -61,8 +62,8 @@ public sealed class ShowcaseDirector : Behaviour
     /// <summary>Shown only while the cast sits down.</summary>
     public SceneObject? Seats { get; set; }
 
-    /// <summary>The character lying limp now, or -1.</summary>
-    public int LimpIndex => _limp;
+    /// <summary>Whether that one of the cast is lying limp now.</summary>
+    public bool IsLimp(int index) => index < Ragdolls.Length && Ragdolls[index].IsOpen;
 
     public ShowcaseAct[] Acts { get; set; } = DefaultActs();
 
@@ -79,7 +80,7 @@ public sealed class ShowcaseDirector : Behaviour
             new("Walk: casual to catwalk", 5f, ShowcaseActKind.WalkStyle, CharacterAnimator.WalkState),
             new("Walk: strafe lean", 4.5f, ShowcaseActKind.WalkLean, CharacterAnimator.WalkState),
             new(ClipNames.Spin, 2f, ShowcaseActKind.Trigger, CharacterAnimator.SpinTrigger, Cheered: true),
-            new(ClipNames.Slap, 2f, ShowcaseActKind.Trigger, CharacterAnimator.SlapTrigger),
+            new(ClipNames.Slap, 2.5f, ShowcaseActKind.Trigger, CharacterAnimator.SlapTrigger, PlayerOnly: true),
             new(ClipNames.Fall, 3f, ShowcaseActKind.Trigger, CharacterAnimator.FallTrigger, Booed: true),
             new(ClipNames.Sad, 3.5f, ShowcaseActKind.Sad, ClipNames.Sad, Booed: true),
             new(ClipNames.LimousineSit, 3f, ShowcaseActKind.Trigger, CharacterAnimator.LimousineSitTrigger),
@@ -91,6 +92,7 @@ public sealed class ShowcaseDirector : Behaviour
 
     protected override void Start()
     {
+        if (Cast.Length > 0 && Cast[0].GetComponent<SlapImpactRelay>() is { } relay) relay.Impact += OnSlapImpact;
         for (int i = 0; i < Rigs.Length; i++) Rigs[i].SceneObject.SetActive(i == 0);
         Next();
         _ragdollClock = RagdollInterval * 0.5f;
@@ -144,7 +146,7 @@ public sealed class ShowcaseDirector : Behaviour
                 case ShowcaseActKind.Trigger:
                     // From a held pose (a fall, a sit) back through idle first, so each one-shot starts clean.
                     a.CrossFade(ClipNames.Idle, CrossFade);
-                    a.SetTrigger(act.State);
+                    if (i == 0 || !act.PlayerOnly) a.SetTrigger(act.State);
                     break;
             }
         }
@@ -156,23 +158,44 @@ public sealed class ShowcaseDirector : Behaviour
     private void StepRagdolls(float dt)
     {
         if (Ragdolls.Length == 0) return;
-        _ragdollClock -= dt;
-        if (_limp >= 0)
+        if (_limpLeft.Length != Ragdolls.Length) _limpLeft = new float[Ragdolls.Length];
+        for (int i = 0; i < _limpLeft.Length; i++)
         {
-            if (_ragdollClock > RagdollInterval - RagdollHold) return;
-            Ragdolls[_limp].Close();
-            if (_limp < StandUps.Length) StandUps[_limp].Begin();
-            _limp = -1;
-            return;
+            if (_limpLeft[i] <= 0f) continue;
+            _limpLeft[i] -= dt;
+            if (_limpLeft[i] > 0f) continue;
+            Ragdolls[i].Close();
+            if (i < StandUps.Length) StandUps[i].Begin();
         }
+        _ragdollClock -= dt;
         if (_ragdollClock > 0f) return;
         _ragdollClock = RagdollInterval;
-        _limp = _nextLimp;
+        Ragdoll next = Ragdolls[_nextLimp];
+        KnockDown(_nextLimp, next.Transform.Right * RagdollPush + new Vector3(0f, 150f, 0f));
         _nextLimp = (_nextLimp + 1) % Ragdolls.Length;
-        Ragdoll ragdoll = Ragdolls[_limp];
+    }
+
+    /// <summary>Sends one of the cast limp with a push; she gets up <see cref="RagdollHold"/> seconds later.</summary>
+    public void KnockDown(int index, Vector3 push)
+    {
+        if (index < 0 || index >= Ragdolls.Length || Ragdolls[index].IsOpen) return;
+        if (_limpLeft.Length != Ragdolls.Length) _limpLeft = new float[Ragdolls.Length];
+        _limpLeft[index] = RagdollHold;
+        Ragdoll ragdoll = Ragdolls[index];
         ragdoll.Open();
-        ragdoll.ApplyForceTargetPart(ragdoll.Transform.Right * RagdollPush + new Vector3(0f, 150f, 0f));
-        if (_limp < Dislikes.Length) Dislikes[_limp].Play();
+        ragdoll.ApplyForceTargetPart(push);
+        if (index < Dislikes.Length) Dislikes[index].Play();
+    }
+
+    /// <summary>The player's slap lands: the rival beside her flies.</summary>
+    private void OnSlapImpact(SlapImpactRelay from, float force)
+    {
+        if (Cast.Length < 2 || !ReferenceEquals(from.SceneObject, Cast[0].SceneObject)) return;
+        Vector3 away = Cast[1].Transform.Position - Cast[0].Transform.Position;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f) away = -Cast[0].Transform.Right;
+        KnockDown(1, Vector3.Normalize(away) * force + new Vector3(0f, force * 0.15f, 0f));
+        if (Flashes.Length > 0) Flashes[0].Emit(1);
     }
 
     private void Drive(ShowcaseAct act)

@@ -44,7 +44,11 @@ public sealed class StandUpBlend : Behaviour
         float held = 1f - t * t * (3f - 2f * t);
         for (int i = 0; i < _bones.Length; i++)
             _bones[i].LocalRotation = Quaternion.Slerp(_bones[i].LocalRotation, _from[i], held);
-        _bones[0].LocalPosition = Vector3.Lerp(_bones[0].LocalPosition, _fromHips, held);
+        // The hips rise sooner than she straightens, so she gets up rather than floats up.
+        Vector3 hips = Vector3.Lerp(_bones[0].LocalPosition, _fromHips, held);
+        float rise = (1f - t) * (1f - t) * (1f - t);
+        hips.Y = _bones[0].LocalPosition.Y + (_fromHips.Y - _bones[0].LocalPosition.Y) * rise;
+        _bones[0].LocalPosition = hips;
         if (t >= 1f) _elapsed = -1f;
     }
 }

@@ -92,6 +92,8 @@ public sealed class CharacterShowcaseTests : IDisposable
             Assert.True(opened[i] >= 2, ragdolls[i].Name + " fell " + opened[i] + " times");
             Assert.InRange(closed[i], opened[i] - 1, opened[i]);
         }
+        // The player's slap knocked the rival beside her over, besides the falls every few seconds.
+        Assert.True(opened[1] >= 3, "the slapped rival fell only " + opened[1] + " times");
         Assert.Equal(0, log.Count(LogLevel.Warning));
         Assert.Equal(0, log.Count(LogLevel.Error));
         Assert.Null(_engine.Host.Failure);
@@ -108,7 +110,10 @@ public sealed class CharacterShowcaseTests : IDisposable
             ShowcaseAct act = director.CurrentAct;
             _engine.StepSeconds(0.6f);
             if (director.ActIndex != n) continue;
-            Animator watched = director.Cast[director.LimpIndex == 0 ? 1 : 0];
+            int w = 0;
+            while (w < director.Cast.Length && director.IsLimp(w)) w++;
+            if (w == director.Cast.Length || (act.PlayerOnly && w != 0)) continue;
+            Animator watched = director.Cast[w];
             string expected = act.Kind is ShowcaseActKind.WalkStyle or ShowcaseActKind.WalkLean ? CharacterAnimator.WalkState : act.State;
             AnimatorStateInfo now = watched.IsInTransition(0) ? watched.GetNextAnimatorStateInfo(0) : watched.GetCurrentAnimatorStateInfo(0);
             Assert.True(now.IsName(expected), act.Name + " does not play " + expected);

@@ -37,6 +37,6 @@ public static class ClipNames
 
     /// <summary>The event on the slap clip at the moment the hand lands, and the force it sends.</summary>
     public const string SlapImpactEvent = "SendSlapImpact";
-    public const float SlapForce = 600f;
+    public const float SlapForce = 1400f;
     public const float SlapImpactTime = 0.52f;
 }

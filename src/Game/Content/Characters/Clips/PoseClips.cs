@@ -42,7 +42,7 @@ public static class PoseClips
     {
         // Both hands over the head, forearms curving in to meet: a heart.
         Pose p = Stand.Hips(0f, -0.01f, 0f).With(Bones.Chest, -4f, 0f, 0f).With(Bones.Head, -8f, 0f, 8f)
-            .Arms(new(-18f, 0f, 150f), new(0f, 0f, 85f), new(0f, 0f, 20f))
+            .Arms(new(-30f, 0f, 158f), new(0f, 0f, 62f), new(0f, 0f, 25f))
             .Plant(Side.Right, 0.0f, 0f, 6f).Plant(Side.Left, 0.06f, 0.02f, 8f, 18f);
         return Strike(ClipNames.PoseHeart, p, p.With(Bones.Head, -8f, 0f, -8f));
     }
