@@ -105,6 +105,19 @@ public sealed class CharacterBuilderTests : IDisposable
         Assert.True(materials.Count < renderers / 3);
     }
 
+    [Theory]
+    [InlineData(Cast.PlayerBlueprint, "Player")]
+    [InlineData(Cast.StarRivalBlueprint, "Star Rival")]
+    [InlineData(Cast.RockRivalBlueprint, "Rock Rival")]
+    public void Each_character_is_a_blueprint_by_name(string blueprint, string look)
+    {
+        Cast.Register();
+
+        SceneObject character = Resources.Load<Blueprint>(blueprint)!.Instantiate();
+
+        Assert.Equal(look, character.GetComponent<CharacterRig>()!.Look!.Name);
+    }
+
     private static string PathTo(Transform t, Transform root)
     {
         string path = t.SceneObject.Name;
