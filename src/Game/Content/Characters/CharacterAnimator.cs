@@ -7,7 +7,8 @@ namespace Zorv.FameWalk.Content.Characters;
 
 /// <summary>
 /// The characters' animator controller: "Idle", the "Walk" blend (strafe lean across, walking
-/// style from casual to catwalk up), the one-shot states the run triggers, "Sad", and one state
+/// style from casual to catwalk up), the one-shot states the run triggers, "Get Up" from lying,
+/// "Sad", and one state
 /// per dance and pose named like its clip, which the run cross-fades to by name.
 /// </summary>
 public static class CharacterAnimator
@@ -63,6 +64,7 @@ public static class CharacterAnimator
             (new Vector2(0f, 1f), Clip(ClipNames.WalkCatwalk)),
             (new Vector2(1f, 1f), Clip(ClipNames.WalkCatwalkLeanRight))));
         AnimatorState fall = c.AddState(ClipNames.Fall, Clip(ClipNames.Fall));
+        AnimatorState getUp = c.AddState(ClipNames.GetUp, Clip(ClipNames.GetUp));
         AnimatorState slap = c.AddState(ClipNames.Slap, Clip(ClipNames.Slap));
         AnimatorState spin = c.AddState(ClipNames.Spin, Clip(ClipNames.Spin));
         AnimatorState sit = c.AddState(ClipNames.LimousineSit, Clip(ClipNames.LimousineSit));
@@ -87,6 +89,9 @@ public static class CharacterAnimator
             oneShot.AddTransition(idle).IfNot(Walking).WithExitTime(0.9f).WithDuration(0.15f);
         }
         fall.AddTransition(walk).If(Walking).WithDuration(0.25f);
+        // Played from a lying pose (a fall, a limp ragdoll); ends standing.
+        getUp.AddTransition(walk).If(Walking).WithExitTime(0.92f).WithDuration(0.1f);
+        getUp.AddTransition(idle).IfNot(Walking).WithExitTime(0.92f).WithDuration(0.1f);
         sad.AddTransition(idle).IfNot(Sad).WithDuration(0.1f);
         return c;
     }

@@ -82,6 +82,7 @@ public sealed class ShowcaseDirector : Behaviour
             new(ClipNames.Spin, 2f, ShowcaseActKind.Trigger, CharacterAnimator.SpinTrigger, Cheered: true),
             new(ClipNames.Slap, 2.5f, ShowcaseActKind.Trigger, CharacterAnimator.SlapTrigger, PlayerOnly: true),
             new(ClipNames.Fall, 3f, ShowcaseActKind.Trigger, CharacterAnimator.FallTrigger, Booed: true),
+            new(ClipNames.GetUp, 2.2f, ShowcaseActKind.State, ClipNames.GetUp),
             new(ClipNames.Sad, 3.5f, ShowcaseActKind.Sad, ClipNames.Sad, Booed: true),
             new(ClipNames.LimousineSit, 3f, ShowcaseActKind.Trigger, CharacterAnimator.LimousineSitTrigger),
         };

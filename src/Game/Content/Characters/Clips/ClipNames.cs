@@ -11,6 +11,7 @@ public static class ClipNames
     public const string WalkCatwalkLeanLeft = "Walk Catwalk Lean Left";
     public const string WalkCatwalkLeanRight = "Walk Catwalk Lean Right";
     public const string Fall = "Fall";
+    public const string GetUp = "Get Up";
     public const string Slap = "Slap";
     public const string Spin = "Spin";
     public const string LimousineSit = "Limousine Sit";

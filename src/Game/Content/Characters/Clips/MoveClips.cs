@@ -8,6 +8,9 @@ public static class MoveClips
 {
     private static Pose Stand => Pose.Stand;
 
+    /// <summary>Where the hips lie, behind her root, at the end of "Fall" and the start of "Get Up".</summary>
+    public const float LyingHipsBack = -0.3f;
+
     public static ClipSketch Idle()
     {
         // Breathing and a slow weight shift from foot to foot.
@@ -83,13 +86,23 @@ public static class MoveClips
             .With(Bones.Neck, 10f, 0f, 0f).With(Bones.Head, 8f, 0f, 0f)
             .Arms(new(20f, 0f, 45f), new(-10f, 0f, 0f))
             .Plant(Side.Right, 0.62f, 0.02f, 6f).Plant(Side.Left, 0.55f, 0.05f, 8f);
-        Pose down = Stand.Hips(0f, -0.77f, -0.3f).With(Bones.Hips, -68f, 0f, 0f).With(Bones.Spine, 4f, 0f, 0f).With(Bones.Chest, 2f, 0f, 0f)
+        Pose down = Stand.Hips(0f, -0.77f, LyingHipsBack).With(Bones.Hips, -68f, 0f, 0f).With(Bones.Spine, 4f, 0f, 0f).With(Bones.Chest, 2f, 0f, 0f)
             .With(Bones.Neck, 22f, 0f, 0f).With(Bones.Head, 16f, 0f, 6f)
             .Arms(new(10f, 0f, 72f), new(-15f, 0f, 0f))
             .Plant(Side.Right, 0.74f, 0f, 10f).Plant(Side.Left, 0.72f, 0f, 12f);
         Pose settle = down.With(Bones.Head, 20f, 0f, -6f).With(Bones.Neck, 26f, 0f, 0f);
         return new ClipSketch(ClipNames.Fall, 1.8f, loop: false)
             .Key(0f, Stand).Key(0.25f, stumble).Key(0.62f, sitDown).Key(0.95f, down).Key(1.8f, settle);
+    }
+
+    /// <summary>The fall backwards: from lying propped on the floor, up to sitting, a step, and standing.</summary>
+    public static ClipSketch GetUp()
+    {
+        ClipSketch fall = Fall();
+        var up = new ClipSketch(ClipNames.GetUp, fall.Length, loop: false);
+        IReadOnlyList<(float Time, Pose Pose)> keys = fall.Keys;
+        for (int i = 0; i < keys.Count; i++) up.Key(fall.Length - keys[i].Time, keys[i].Pose);
+        return up;
     }
 
     public static ClipSketch Slap()
@@ -151,6 +164,7 @@ public static class MoveClips
         yield return Walk(true, Side.Left);
         yield return Walk(true, Side.Right);
         yield return Fall();
+        yield return GetUp();
         yield return Slap();
         yield return Spin();
         yield return LimousineSit();
