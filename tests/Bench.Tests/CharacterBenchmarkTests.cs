@@ -24,6 +24,8 @@ public sealed class CharacterBenchmarkTests
         var dancing = new HashSet<Animator>(64);
 
         WarmUpReport warmUp = FrameTimer.WarmUp(host);
+        Transform chest = animators[5].GetComponent<CharacterRig>()!.Bone(Bones.Chest)!;
+        System.Numerics.Quaternion before = chest.LocalRotation;
         BenchmarkResult result = FrameTimer.Measure(host, 600, () =>
         {
             // Watch what the frames do (no allocation once each animator has been seen).
@@ -48,5 +50,6 @@ public sealed class CharacterBenchmarkTests
             if (ps.ParticleCount > 0) emitting++;
         Assert.Equal(CharacterBenchGame.Emitters, emitting);
         Assert.True(opened > 0, "the ragdoll never fell");
+        Assert.NotEqual(before, chest.LocalRotation);
     }
 }
