@@ -1,0 +1,252 @@
+using System.Numerics;
+using Zorv.Platform.Audio;
+using Zorv.Platform.Core;
+using Zorv.Platform.Runtime;
+using Zorv.Template.Core;
+using Zorv.Template.Modules.Audio;
+
+namespace Zorv.FameWalk.Run.Sound;
+
+/// <summary>
+/// The run's sounds: effects by name and a music loop per dance theme, all played through the
+/// template's audio module, so the player's sound setting silences them. The clips come from a
+/// registry that content fills; a sound without a clip, or a game without the audio module, plays
+/// nothing. The music has one source of its own on the module's object (it outlives scene loads,
+/// so a fade can run across one) and fades in unscaled time; a scene change fades it out.
+/// </summary>
+public static class RunAudio
+{
+    /// <summary>Seconds a new loop takes to come in.</summary>
+    public const float MUSIC_FADE_IN = 0.35f;
+
+    /// <summary>Seconds the music takes to go when a scene (a level) closes.</summary>
+    public const float SCENE_CHANGE_FADE = 0.15f;
+
+    public const string MUSIC_SOURCE_NAME = "RunMusic";
+
+    private static readonly int s_soundCount = Enum.GetValues<RunSound>().Length;
+    private static readonly Effect[] s_effects = new Effect[s_soundCount];
+    private static readonly List<(string Theme, AudioClip Loop, float Bpm)> s_music = new(8);
+    private static readonly MusicFader s_fader = new();
+    private static AudioSource? s_musicSource;
+    private static AudioClip? s_musicClip;
+    private static bool s_hooked;
+
+    static RunAudio()
+    {
+        Engine.RegisterReset(Reset);
+        Engine.RegisterSystem(s_fader);
+    }
+
+    /// <summary>The loop playing now (also while it fades out), or null.</summary>
+    public static AudioClip? CurrentMusic => s_musicSource is { IsPlaying: true } ? s_musicClip : null;
+
+    /// <summary>The music's own source, once music has played in this engine.</summary>
+    public static AudioSource? MusicSource => EngineObject.Exists(s_musicSource) ? s_musicSource : null;
+
+    /// <summary>
+    /// Sets the clip of <paramref name="sound"/> (null removes it), its volume, and the least
+    /// unscaled seconds between two plays of it (a crowd of bystanders reacting on one frame is one cheer).
+    /// </summary>
+    public static void Register(RunSound sound, AudioClip? clip, float volume = 1f, float minInterval = 0f)
+    {
+        s_effects[(int)sound] = new Effect(clip, Math.Clamp(volume, 0f, 1f), MathF.Max(0f, minInterval), float.NegativeInfinity);
+    }
+
+    /// <summary>The clip registered for <paramref name="sound"/>, or null.</summary>
+    public static AudioClip? Clip(RunSound sound) => s_effects[(int)sound].Clip;
+
+    /// <summary>Sets the loop of the theme named <paramref name="themeName"/> (its <c>ThemeName</c> or asset name), at <paramref name="bpm"/> beats a minute.</summary>
+    public static void RegisterMusic(string themeName, AudioClip loop, float bpm)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        for (int i = 0; i < s_music.Count; i++)
+        {
+            if (s_music[i].Theme != themeName) continue;
+            s_music[i] = (themeName, loop, bpm);
+            return;
+        }
+        s_music.Add((themeName, loop, bpm));
+    }
+
+    /// <summary>
+    /// The loop of <paramref name="theme"/>: the one registered under its name, else one of the
+    /// registered loops picked by the name (the same every time), else null.
+    /// </summary>
+    public static AudioClip? MusicFor(DanceTheme? theme) => MusicIndex(theme) is int i and >= 0 ? s_music[i].Loop : null;
+
+    /// <summary>Beats a minute of <paramref name="theme"/>'s loop, 0 without one.</summary>
+    public static float BpmOf(DanceTheme? theme) => MusicIndex(theme) is int i and >= 0 ? s_music[i].Bpm : 0f;
+
+    public static void Play(RunSound sound)
+    {
+        if (Ready(sound) is not { } audio) return;
+        ref Effect effect = ref s_effects[(int)sound];
+        AudioSource? source = audio.Play2DClip(effect.Clip, isLooping: false);
+        if (source is not null) source.Volume = effect.Volume;
+    }
+
+    public static void PlayAt(RunSound sound, Vector3 worldPos)
+    {
+        if (Ready(sound) is not { } audio) return;
+        ref Effect effect = ref s_effects[(int)sound];
+        AudioSource? source = audio.Play3DClip(effect.Clip, worldPos, isLooping: false);
+        if (source is null) return;
+        source.Volume = effect.Volume;
+        // Heard across the road and the arena, gone beyond them.
+        source.MinDistance = 8f;
+        source.MaxDistance = 60f;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="theme"/>'s loop from its start, fading in; the loop already playing
+    /// (not fading out) goes on untouched. With sound off it still runs, silent, so turning sound
+    /// on brings it back in time.
+    /// </summary>
+    public static void PlayMusic(DanceTheme theme)
+    {
+        AudioClip? clip = MusicFor(theme);
+        AudioModule? audio = ZorvTemplate.Audio;
+        if (clip is null || !EngineObject.Exists(audio)) return;
+        HookSceneChanges();
+        AudioSource source = MusicSourceOn(audio);
+        if (source.IsPlaying && s_musicClip == clip && s_fader.Target > 0f) return;
+        s_musicClip = clip;
+        source.Clip = clip;
+        source.Loop = true;
+        source.SpatialBlend = 0f;
+        source.Volume = 0f;
+        source.Play();
+        s_fader.Start(source, 1f, MUSIC_FADE_IN, stopAtEnd: false);
+    }
+
+    /// <summary>Fades the music out over <paramref name="fade"/> unscaled seconds (at once for 0) and stops it.</summary>
+    public static void StopMusic(float fade = 0.5f)
+    {
+        AudioSource? source = MusicSource;
+        if (source is null || !source.IsPlaying) return;
+        s_fader.Start(source, 0f, fade, stopAtEnd: true);
+    }
+
+    private static AudioModule? Ready(RunSound sound)
+    {
+        AudioModule? audio = ZorvTemplate.Audio;
+        if (!EngineObject.Exists(audio) || !audio.AudioEnabled) return null;
+        ref Effect effect = ref s_effects[(int)sound];
+        if (effect.Clip is null) return null;
+        float now = Time.UnscaledTime;
+        if (now - effect.LastPlayed < effect.MinInterval) return null;
+        effect.LastPlayed = now;
+        return audio;
+    }
+
+    private static int MusicIndex(DanceTheme? theme)
+    {
+        if (theme is null || s_music.Count == 0) return -1;
+        for (int i = 0; i < s_music.Count; i++)
+        {
+            if (s_music[i].Theme == theme.ThemeName || s_music[i].Theme == theme.Name) return i;
+        }
+        // A theme content has no loop for still gets one of the others, always the same.
+        uint hash = 2166136261u;
+        foreach (char c in theme.ThemeName) hash = (hash ^ c) * 16777619u;
+        return (int)(hash % (uint)s_music.Count);
+    }
+
+    private static AudioSource MusicSourceOn(AudioModule audio)
+    {
+        if (EngineObject.Exists(s_musicSource)) return s_musicSource;
+        var obj = new SceneObject(MUSIC_SOURCE_NAME, audio.Transform);
+        AudioSource source = obj.AddComponent<AudioSource>();
+        source.PlayOnCreation = false;
+        s_musicSource = source;
+        return source;
+    }
+
+    private static void HookSceneChanges()
+    {
+        if (s_hooked) return;
+        s_hooked = true;
+        SceneManager.ActiveSceneChanged += OnSceneChanged;
+    }
+
+    // The level closed: its music goes with it.
+    private static void OnSceneChanged(Scene from, Scene to) => StopMusic(SCENE_CHANGE_FADE);
+
+    private static void Reset()
+    {
+        if (s_hooked) SceneManager.ActiveSceneChanged -= OnSceneChanged;
+        s_hooked = false;
+        s_musicSource = null;
+        s_musicClip = null;
+        s_fader.Clear();
+        Array.Clear(s_effects);
+        s_music.Clear();
+    }
+
+    private struct Effect(AudioClip? clip, float volume, float minInterval, float lastPlayed)
+    {
+        public readonly AudioClip? Clip = clip;
+        public readonly float Volume = volume;
+        public readonly float MinInterval = minInterval;
+        public float LastPlayed = lastPlayed;
+    }
+
+    /// <summary>Ramps the music source's volume in unscaled time (a paused game keeps its music), stopping it at the end of a fade out.</summary>
+    private sealed class MusicFader : IFrameSystem
+    {
+        private AudioSource? _source;
+        private float _from;
+        private float _duration;
+        private float _elapsed;
+        private bool _stopAtEnd;
+
+        public float Target { get; private set; } = 1f;
+
+        public FrameStage Stage => FrameStage.Tweens;
+
+        public void Start(AudioSource source, float target, float duration, bool stopAtEnd)
+        {
+            _source = source;
+            _from = source.Volume;
+            Target = target;
+            _duration = MathF.Max(0f, duration);
+            _elapsed = 0f;
+            _stopAtEnd = stopAtEnd;
+            if (_duration == 0f) Finish();
+        }
+
+        public void Run()
+        {
+            if (_source is null) return;
+            if (!EngineObject.Exists(_source))
+            {
+                _source = null;
+                return;
+            }
+            _elapsed += Time.UnscaledDeltaTime;
+            if (_elapsed >= _duration)
+            {
+                Finish();
+                return;
+            }
+            float t = _elapsed / _duration;
+            _source.Volume = _from + (Target - _from) * t * t * (3f - 2f * t);
+        }
+
+        public void Clear()
+        {
+            _source = null;
+            Target = 1f;
+        }
+
+        private void Finish()
+        {
+            AudioSource? source = _source;
+            _source = null;
+            if (source is null) return;
+            source.Volume = Target;
+            if (_stopAtEnd) source.Stop();
+        }
+    }
+}

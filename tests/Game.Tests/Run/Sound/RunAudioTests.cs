@@ -1,0 +1,126 @@
+using System.Numerics;
+using Zorv.FameWalk.Run;
+using Zorv.FameWalk.Run.Sound;
+using Zorv.Platform.Audio;
+using Zorv.Platform.Core;
+using Zorv.Template.Core;
+
+namespace Zorv.FameWalk.Tests.Run.Sound;
+
+[Collection(EngineCollection.Name)]
+public sealed class RunAudioTests : RunFixture
+{
+    private static readonly DanceTheme Pop = new() { Name = "Pop Theme", ThemeName = "Pop" };
+
+    private static AudioClip Tone(string name, float seconds) => new(name, new short[(int)(seconds * 1000f)], 1, 1000);
+
+    private static int Playing(AudioClip clip) => AudioSource.Active.Count(s => s.IsPlaying && s.Clip == clip);
+
+    [Fact]
+    public void Without_the_audio_module_or_a_clip_nothing_plays_and_nothing_throws()
+    {
+        using var bare = new EngineHost();
+        RunAudio.Play(RunSound.Cheer);
+        RunAudio.PlayAt(RunSound.Boo, Vector3.One);
+        RunAudio.PlayMusic(Pop);
+        RunAudio.StopMusic();
+        AudioClip cheer = Tone("cheer", 0.5f);
+        RunAudio.Register(RunSound.Cheer, cheer);
+        RunAudio.RegisterMusic("Pop", Tone("pop", 2f), 120f);
+        RunAudio.Play(RunSound.Cheer);
+        RunAudio.PlayMusic(Pop);
+        bare.Step();
+        Assert.Null(ZorvTemplate.Audio);
+        Assert.DoesNotContain(AudioSource.Active, s => s.IsPlaying);
+
+        // With the module but no clips: still silent.
+        Boot();
+        Assert.NotNull(ZorvTemplate.Audio);
+        Assert.Null(RunAudio.Clip(RunSound.Cheer));
+        RunAudio.Play(RunSound.Cheer);
+        RunAudio.PlayAt(RunSound.Slap, Vector3.One);
+        RunAudio.PlayMusic(Pop);
+        RunAudio.StopMusic(0f);
+        Step();
+        Assert.DoesNotContain(AudioSource.Active, s => s.IsPlaying);
+    }
+
+    [Fact]
+    public void Effects_play_flat_or_at_a_place_at_their_volume_and_a_burst_of_one_sound_is_one_play()
+    {
+        Boot();
+        AudioClip flash = Tone("flash", 0.3f), cheer = Tone("cheer", 0.6f);
+        RunAudio.Register(RunSound.CameraFlash, flash, volume: 0.5f);
+        RunAudio.Register(RunSound.Cheer, cheer, minInterval: 0.4f);
+
+        RunAudio.PlayAt(RunSound.CameraFlash, new Vector3(2f, 0f, 5f));
+        for (int i = 0; i < 5; i++) RunAudio.Play(RunSound.Cheer);
+
+        AudioSource placed = AudioSource.Active.Single(s => s.Clip == flash);
+        Assert.Equal((1f, 0.5f, new Vector3(2f, 0f, 5f)), (placed.SpatialBlend, placed.Volume, placed.Transform.Position));
+        Assert.Equal(1, Playing(cheer));
+        StepSeconds(0.45f);
+        RunAudio.Play(RunSound.Cheer);
+        Assert.Equal(2, Playing(cheer));
+    }
+
+    [Fact]
+    public void The_theme_loop_fades_in_keeps_going_when_asked_again_and_fades_out_to_a_stop()
+    {
+        Boot();
+        AudioClip pop = Tone("pop", 2f), other = Tone("other", 2f);
+        RunAudio.RegisterMusic("Pop", pop, 120f);
+        RunAudio.RegisterMusic("Other", other, 100f);
+
+        RunAudio.PlayMusic(Pop);
+        AudioSource music = RunAudio.MusicSource!;
+        Assert.Equal((pop, true, 0f, true), (music.Clip, music.Loop, music.Volume, music.IsPlaying));
+        StepSeconds(RunAudio.MUSIC_FADE_IN + 0.1f);
+        Assert.Equal(1f, music.Volume);
+        float time = music.PlaybackTime;
+        RunAudio.PlayMusic(Pop);
+        Assert.Equal(time, music.PlaybackTime);
+
+        // Paused games keep their fades going.
+        Platform.Runtime.Time.TimeScale = 0f;
+        RunAudio.StopMusic(0.5f);
+        StepSeconds(0.25f);
+        Assert.InRange(music.Volume, 0.05f, 0.95f);
+        StepSeconds(0.3f);
+        Assert.False(music.IsPlaying);
+        Assert.Null(RunAudio.CurrentMusic);
+        Platform.Runtime.Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_theme_without_its_own_loop_always_gets_the_same_one_of_the_others()
+    {
+        Boot();
+        RunAudio.RegisterMusic("Pop", Tone("pop", 1f), 120f);
+        RunAudio.RegisterMusic("Disco", Tone("disco", 1f), 118f);
+        var unknown = new DanceTheme { Name = "Odd", ThemeName = "Odd" };
+
+        AudioClip? first = RunAudio.MusicFor(unknown);
+        Assert.NotNull(first);
+        Assert.Same(first, RunAudio.MusicFor(new DanceTheme { ThemeName = "Odd" }));
+        Assert.Equal("pop", RunAudio.MusicFor(Pop)!.Name);
+        Assert.Equal(120f, RunAudio.BpmOf(Pop));
+        Assert.Null(RunAudio.MusicFor(null));
+    }
+
+    [Fact]
+    public void A_scene_change_fades_the_music_out()
+    {
+        Boot();
+        RunAudio.RegisterMusic("Pop", Tone("pop", 2f), 120f);
+        RunAudio.PlayMusic(Pop);
+        StepSeconds(0.5f);
+        AudioSource music = RunAudio.MusicSource!;
+
+        Host.LoadEmptyScene();
+        StepSeconds(RunAudio.SCENE_CHANGE_FADE + 0.05f);
+
+        Assert.True(EngineObject.Exists(music));
+        Assert.False(music.IsPlaying);
+    }
+}
