@@ -1,4 +1,5 @@
 using Zorv.FameWalk.Content;
+using Zorv.FameWalk.Content.Audience;
 using Zorv.FameWalk.Content.Characters;
 using Zorv.FameWalk.Content.Gallery;
 using Zorv.FameWalk.Content.Levels;
@@ -10,7 +11,7 @@ using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the characters and their showcase.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -21,6 +22,7 @@ public sealed class FameWalkGame : IGame
         UiGallery.Register();
         RoadShowcase.Register();
         ParticleShowcase.Register();
+        AudienceShowcase.Register();
         MenuShowcase.Register();
         Cast.Register();
         CharacterShowcase.Register();

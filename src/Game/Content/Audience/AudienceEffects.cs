@@ -26,7 +26,7 @@ public static class AudienceEffects
     {
         ParticleSystem ps = OneShot("Like", parent, at, ParticleTexture.Heart, ParticleBlend.Alpha);
         ps.Main.StartLifetime = new MinMaxFloat(0.9f, 1.3f);
-        ps.Main.StartSpeed = new MinMaxFloat(1.2f, 2.2f);
+        ps.Main.StartSpeed = new MinMaxFloat(0.8f, 1.6f);
         ps.Main.StartSize = new MinMaxFloat(0.22f, 0.38f);
         ps.Main.StartRotation = new MinMaxFloat(-20f, 20f);
         ps.Main.GravityModifier = -0.08f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorv.FameWalk.Content.Characters;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
@@ -24,12 +25,12 @@ public static class AudienceFigures
     private static readonly Color s_skin = Color.FromHex("#FFD9C2")!.Value;
     private static readonly Color s_ink = Color.FromHex("#2D2654")!.Value;
 
-    private static Mesh? s_dress, s_head, s_hair, s_arm, s_leg, s_coat, s_cap, s_camera, s_lens, s_flashHead;
+    private static Mesh? s_head, s_arm, s_leg, s_coat, s_cap, s_camera, s_lens, s_flashHead;
     private static AnimationClip? s_shoot;
 
     static AudienceFigures() => Engine.RegisterReset(static () =>
     {
-        s_dress = s_head = s_hair = s_arm = s_leg = s_coat = s_cap = s_camera = s_lens = s_flashHead = null;
+        s_head = s_arm = s_leg = s_coat = s_cap = s_camera = s_lens = s_flashHead = null;
         s_shoot = null;
     });
 
@@ -37,32 +38,44 @@ public static class AudienceFigures
     public static EnvironmentBehavior Environment(Transform? parent = null) =>
         new SceneObject("Environment", parent).AddComponent<EnvironmentBehavior>();
 
-    /// <summary>A fan girl standing at <paramref name="at"/>, facing <paramref name="facing"/> degrees about Y, in a dress of <paramref name="dress"/>.</summary>
-    public static EnvironmentGirlBehavior FanGirl(string name, Vector3 at, float facing, Color dress, Color hair, Transform? parent = null)
+    /// <summary>The fans' looks: the cast's body in other colours and cuts.</summary>
+    public static readonly CharacterLook[] FanLooks =
+    [
+        new("Fan Teal", Hex("#FFD9C2"), Hex("#3A2A24"), HairStyle.Bob, Hex("#22CCB0"), Hex("#FFFFFF"), BottomStyle.Skirt, Hex("#FF5C8A")),
+        new("Fan Gold", Hex("#C98E6B"), Hex("#1F1A3A"), HairStyle.Buns, Hex("#FFB938"), Hex("#7B61FF"), BottomStyle.Shorts, Hex("#FFFFFF")),
+        new("Fan Sky", Hex("#FFE1CF"), Hex("#F2A93B"), HairStyle.Ponytail, Hex("#3FA9F5"), Hex("#2D2654"), BottomStyle.Trousers, Hex("#FFB938")),
+        new("Fan Violet", Hex("#8D5A44"), Hex("#C2452D"), HairStyle.Bob, Hex("#9B6BFF"), Hex("#FF9CC2"), BottomStyle.Skirt, Hex("#FFFFFF"), Hex("#2D2654")),
+    ];
+
+    /// <summary>
+    /// A fan girl standing at <paramref name="at"/>, facing <paramref name="facing"/> degrees about Y:
+    /// one of the cast's bodies in <paramref name="look"/>, idling, with hearts over her head for a
+    /// like and sinking grey ones for a dislike; she jumps for joy or droops with them.
+    /// </summary>
+    public static EnvironmentGirlBehavior FanGirl(string name, Vector3 at, float facing, CharacterLook look, Transform? parent = null)
     {
         var root = new SceneObject(name, parent);
         root.SetActive(false);
         root.Transform.LocalPosition = at;
         root.Transform.LocalEulerAngles = new Vector3(0f, facing, 0f);
-        Mesh legMesh = s_leg ??= Primitives.Cylinder(0.06f, 0.5f);
-        Part(root, "Leg L", legMesh, new Vector3(-0.1f, 0.25f, 0f), s_skin);
-        Part(root, "Leg R", legMesh, new Vector3(0.1f, 0.25f, 0f), s_skin);
-        Part(root, "Dress", s_dress ??= Primitives.Cone(0.36f, 0.85f), new Vector3(0f, 0.78f, 0f), dress);
-        Mesh arm = s_arm ??= Primitives.Capsule(0.06f, 0.5f);
-        // Arms up in a cheer.
-        Part(root, "Arm L", arm, new Vector3(-0.22f, 1.22f, 0f), s_skin, new Vector3(0f, 0f, -25f));
-        Part(root, "Arm R", arm, new Vector3(0.22f, 1.22f, 0f), s_skin, new Vector3(0f, 0f, 25f));
-        Part(root, "Head", s_head ??= Primitives.Sphere(0.2f), new Vector3(0f, 1.36f, 0f), s_skin);
-        Part(root, "Hair", s_hair ??= Primitives.Sphere(0.22f), new Vector3(0f, 1.42f, 0.05f), hair);
+        SceneObject body = CharacterBuilder.Build(look, root.Transform);
+        Animator animator = CharacterAnimator.AddTo(body);
 
+        // Over her head, beside the body rather than on a bone, so a jump does not drag the effect.
         PlayerParticleBehavior reactions = root.AddComponent<PlayerParticleBehavior>();
-        reactions.Like = AudienceEffects.Like(root.Transform, new Vector3(0f, 1.75f, 0f));
-        reactions.Dislike = AudienceEffects.Dislike(root.Transform, new Vector3(0f, 1.85f, 0f));
+        reactions.Like = AudienceEffects.Like(root.Transform, new Vector3(0f, FanHeadTop, 0f));
+        reactions.Dislike = AudienceEffects.Dislike(root.Transform, new Vector3(0f, FanHeadTop + 0.1f, 0f));
         EnvironmentGirlBehavior girl = root.AddComponent<EnvironmentGirlBehavior>();
         girl.playerParticleBehavior = reactions;
+        FanReaction reaction = root.AddComponent<FanReaction>();
+        reaction.Reactions = reactions;
+        reaction.Animator = animator;
         root.SetActive(true);
         return girl;
     }
+
+    /// <summary>Just over a standing character's head, from her feet.</summary>
+    public const float FanHeadTop = 1.55f;
 
     /// <summary>A photographer at <paramref name="at"/> facing <paramref name="facing"/> degrees about Y, shooting on a loop.</summary>
     public static Paparazzi Photographer(string name, Vector3 at, float facing, Transform? parent = null)
@@ -115,9 +128,7 @@ public static class AudienceFigures
                 (FlashTimes[1], new Vector3(0f, 0f, 0f)),
                 (FlashTimes[1] + 0.08f, new Vector3(-9f, 0f, 0f)),
                 (1.8f, new Vector3(0f, 0f, 0f)),
-                (ShootLength, new Vector3(55f, 0f, 0f)))
-            .Position("", CurveMode.Smooth,
-                (0f, Vector3.Zero), (1.2f, new Vector3(0f, -0.04f, 0f)), (ShootLength, Vector3.Zero));
+                (ShootLength, new Vector3(55f, 0f, 0f)));
         foreach (float t in FlashTimes) clip.Event(t, nameof(Paparazzi.PlayFlash));
         return clip;
     }
@@ -131,4 +142,6 @@ public static class AudienceFigures
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name, colour) { Emission = emission ?? Color.Black };
         return o;
     }
+
+    private static Color Hex(string hex) => Color.FromHex(hex) ?? throw new ArgumentException("Not a colour: " + hex, nameof(hex));
 }

@@ -90,6 +90,8 @@ public static class ChatPanel
         {
             Place = Place.Sized(new Vector2(PanelSize.X - 36f, LineHeight)),
             PreferredHeight = LineHeight,
+            // The row would otherwise stretch to fill the list: a line is its own height.
+            FlexibleHeight = 0f,
             Layout = new Row(14f) { Align = TextAnchor.MiddleLeft },
             Children =
             [
