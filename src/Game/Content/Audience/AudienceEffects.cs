@@ -19,7 +19,7 @@ public static class AudienceEffects
     public static readonly Color DislikeHigh = Color.FromHex("#9A96B8")!.Value;
 
     /// <summary>Longest a flash shows, in seconds.</summary>
-    public const float FlashLifetime = 0.18f;
+    public const float FlashLifetime = 0.3f;
 
     /// <summary>A puff of pink hearts floating up from above a head.</summary>
     public static ParticleSystem Like(Transform parent, Vector3 at)
@@ -61,21 +61,32 @@ public static class AudienceEffects
         return ps;
     }
 
-    /// <summary>A camera's flash: one bright glow and a few sparks, gone within a fifth of a second.</summary>
+    /// <summary>A camera's flash: a white glare with sparks round it, gone within a third of a second.</summary>
     public static ParticleSystem Flash(Transform parent, Vector3 at)
     {
-        ParticleSystem ps = OneShot("Flash", parent, at, ParticleTexture.Sparkle, ParticleBlend.Additive);
-        ps.Main.Duration = 0.2f;
-        ps.Main.StartLifetime = new MinMaxFloat(0.1f, FlashLifetime);
-        ps.Main.StartSpeed = new MinMaxFloat(0f, 0.6f);
-        ps.Main.StartSize = new MinMaxFloat(0.5f, 1.4f);
-        ps.Main.StartRotation = new MinMaxFloat(0f, 45f);
-        ps.Main.StartColor = new MinMaxColor(Color.White, Color.FromHex("#FFF6C8")!.Value);
-        ps.Emission.SetBursts(new ParticleBurst(0f, 4));
-        ps.Shape.ShapeType = ParticleShapeType.Sphere;
-        ps.Shape.Radius = 0.05f;
-        ps.SizeOverLifetime.Size = AnimationCurve.Smooth((0f, 0.6f), (0.25f, 1f), (1f, 0.2f));
-        return ps;
+        // Alpha blended: an additive white would vanish against the pastel road.
+        ParticleSystem glare = OneShot("Flash", parent, at, ParticleTexture.Circle, ParticleBlend.Alpha);
+        glare.Main.Duration = 0.2f;
+        glare.Main.StartLifetime = new MinMaxFloat(0.15f, 0.2f);
+        glare.Main.StartSpeed = 0f;
+        glare.Main.StartSize = new MinMaxFloat(0.7f, 0.9f);
+        glare.Main.StartColor = new MinMaxColor(Color.White, Color.FromHex("#FFFBE0")!.Value);
+        glare.Emission.SetBursts(new ParticleBurst(0f, 1));
+        glare.Shape.Enabled = false;
+        glare.SizeOverLifetime.Size = AnimationCurve.Smooth((0f, 0.5f), (0.2f, 1.2f), (1f, 0.6f));
+
+        ParticleSystem sparks = OneShot("Sparks", glare.Transform, Vector3.Zero, ParticleTexture.Sparkle, ParticleBlend.Alpha);
+        sparks.Main.Duration = 0.2f;
+        sparks.Main.StartLifetime = new MinMaxFloat(0.2f, FlashLifetime);
+        sparks.Main.StartSpeed = new MinMaxFloat(0f, 0.8f);
+        sparks.Main.StartSize = new MinMaxFloat(0.9f, 1.8f);
+        sparks.Main.StartRotation = new MinMaxFloat(0f, 45f);
+        sparks.Main.StartColor = new MinMaxColor(Color.White, Color.FromHex("#FFE98A")!.Value);
+        sparks.Emission.SetBursts(new ParticleBurst(0f, 4));
+        sparks.Shape.ShapeType = ParticleShapeType.Sphere;
+        sparks.Shape.Radius = 0.05f;
+        sparks.SizeOverLifetime.Size = AnimationCurve.Smooth((0f, 0.6f), (0.25f, 1f), (1f, 0.2f));
+        return glare;
     }
 
     private static ParticleSystem OneShot(string name, Transform parent, Vector3 at, ParticleTexture texture, ParticleBlend blend)

@@ -52,12 +52,12 @@ public static class AudienceShowcase
         for (int i = 0; i < 4; i++)
         {
             bool left = i % 2 == 0;
-            float z = 2f + i * 2f;
-            AudienceFigures.FanGirl("Fan " + (i + 1), new Vector3(left ? -2.5f : 2.5f, 0f, z), left ? 110f : -110f, AudienceFigures.FanLooks[i]);
+            float z = 2.6f + i * 1.5f;
+            AudienceFigures.FanGirl("Fan " + (i + 1), new Vector3(left ? -2.3f : 2.3f, 0f, z), left ? 110f : -110f, AudienceFigures.FanLooks[i]);
         }
-        AudienceFigures.Photographer("Paparazzi 1", new Vector3(-2.7f, 0f, 11f), 150f);
-        AudienceFigures.Photographer("Paparazzi 2", new Vector3(2.7f, 0f, 12f), -150f);
-        AudienceFigures.Photographer("Paparazzi 3", new Vector3(3.4f, 0f, 5f), -120f);
+        AudienceFigures.Photographer("Paparazzi 1", new Vector3(-1.4f, 0f, 9.5f), 165f);
+        AudienceFigures.Photographer("Paparazzi 2", new Vector3(1.5f, 0f, 10f), -165f);
+        AudienceFigures.Photographer("Paparazzi 3", new Vector3(0.2f, 0f, 11.5f), 180f);
 
         // The hearts live on the overlay camera's layer, so a fan in front never hides another's.
         var hearts = new List<ParticleSystem>();
@@ -68,8 +68,8 @@ public static class AudienceShowcase
         }
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 5.2f, -4.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.4f, 6.5f));
+        cameraObject.Transform.Position = new Vector3(0f, 3.6f, -3.2f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.9f, 6f));
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         camera.ClearColor = Color.FromHex("#FF9CC2")!.Value;

@@ -20,7 +20,7 @@ namespace Zorv.FameWalk.Content.Audience;
 public static class ChatPanel
 {
     public const string PanelName = "Chat Panel";
-    public static readonly Vector2 PanelSize = new(660f, 500f);
+    public static readonly Vector2 PanelSize = new(660f, 430f);
     public const float LineHeight = 92f;
     public const float LineSpacing = 12f;
 
