@@ -11,7 +11,7 @@ using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -25,6 +25,7 @@ public sealed class FameWalkGame : IGame
         AudienceShowcase.Register();
         MenuShowcase.Register();
         Cast.Register();
+        AudienceContent.Register();
         CharacterShowcase.Register();
     }
 }

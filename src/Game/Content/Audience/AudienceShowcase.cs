@@ -38,7 +38,7 @@ public static class AudienceShowcase
         light.Color = Color.FromHex("#FFF1E6")!.Value;
         light.Intensity = 0.85f;
 
-        Solid("Ground", Primitives.Box(new Vector3(30f, 0.2f, 40f)), new Vector3(0f, -0.11f, 10f), "#8BE0C8");
+        Solid("Ground", Primitives.Box(new Vector3(40f, 0.2f, 60f)), new Vector3(0f, -0.11f, 10f), "#8BE0C8");
         Solid("Road", Primitives.Box(new Vector3(3.6f, 0.1f, 40f)), new Vector3(0f, -0.04f, 10f), "#FFE3EE");
         Solid("Carpet", Primitives.Box(new Vector3(1.4f, 0.02f, 40f)), new Vector3(0f, 0.02f, 10f), "#FF5C8A");
         for (int i = 0; i < 6; i++)
@@ -46,6 +46,18 @@ public static class AudienceShowcase
             float z = i * 3.5f;
             Solid("Rail L", Primitives.Box(new Vector3(0.1f, 0.5f, 3f)), new Vector3(-1.9f, 0.25f, z), "#FFFFFF");
             Solid("Rail R", Primitives.Box(new Vector3(0.1f, 0.5f, 3f)), new Vector3(1.9f, 0.25f, z), "#FFFFFF");
+        }
+
+        // A toy town at the end of the road, so the sky is not all there is past the fans.
+        for (int i = 0; i < 11; i++)
+        {
+            float x = -15f + i * 3f;
+            float height = 3f + (i * 7 % 5) * 1.1f;
+            Color tint = Color.Lerp(UiPalette.Accents[i % UiPalette.Accents.Length], Color.White, 0.45f);
+            var block = new SceneObject("Building");
+            block.Transform.Position = new Vector3(x, height / 2f - 0.1f, 27f);
+            block.AddComponent<MeshFilter>().SharedMesh = Primitives.RoundedBox(new Vector3(2.6f, height, 2.6f), 0.3f);
+            block.AddComponent<MeshRenderer>().SharedMaterial = new Material("Building", tint);
         }
 
         AudienceFigures.Environment();
@@ -72,7 +84,7 @@ public static class AudienceShowcase
         cameraObject.Transform.LookAt(new Vector3(0f, 0.9f, 6f));
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
-        camera.ClearColor = Color.FromHex("#FF9CC2")!.Value;
+        camera.ClearColor = Color.FromHex("#FFC2D9")!.Value;
         camera.CullingMask = new LayerMask(~(1 << ReactionLayer));
 
         var overlayObject = new SceneObject("Reaction Camera", cameraObject.Transform);

@@ -40,7 +40,7 @@ public static class ChatPanel
         {
             Place = Place.Pin(Vector2.Zero, PanelSize, offset ?? new Vector2(36f, 300f)),
             Sprite = UiSprites.RoundedRect(40),
-            Color = UiPalette.Ink with { A = 0.38f },
+            Color = UiPalette.Ink with { A = 0.28f },
             Children =
             [
                 new Picture("Live Badge")
@@ -53,12 +53,15 @@ public static class ChatPanel
                         new TextNode("Live Text") { Text = "<b>LIVE</b>", FontSize = 32f, Align = TextAnchor.MiddleCenter, Color = UiPalette.OnAccent },
                     ],
                 },
-                new TextNode("Watchers")
+                new Picture("Watchers Pill")
                 {
-                    Place = Place.Pin(new Vector2(0f, 1f), new Vector2(360f, 52f), new Vector2(166f, -18f)),
-                    Text = "12.4k watching",
-                    FontSize = 30f,
-                    Color = UiPalette.OnAccent,
+                    Place = Place.Pin(new Vector2(0f, 1f), new Vector2(250f, 52f), new Vector2(160f, -18f)),
+                    Sprite = UiSprites.RoundedRect(26),
+                    Color = UiPalette.Card,
+                    Children =
+                    [
+                        new TextNode("Watchers") { Text = "12.4k watching", FontSize = 30f, Align = TextAnchor.MiddleCenter, Color = UiPalette.Ink },
+                    ],
                 },
                 new UiNode("Messages")
                 {
