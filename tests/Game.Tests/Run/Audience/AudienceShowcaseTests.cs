@@ -65,4 +65,29 @@ public sealed class AudienceShowcaseTests : IDisposable
         Assert.All(fans.PlayerParticleBehaviors, p => Assert.Equal(good, p.Like!.IsPlaying));
         Assert.All(fans.PlayerParticleBehaviors, p => Assert.Equal(!good, p.Dislike!.IsPlaying));
     }
+
+    [Fact]
+    public void The_roadside_blueprints_make_fans_that_register_in_turn_of_looks_and_photographers_that_shoot()
+    {
+        EnvironmentBehavior fans = EnvironmentBehavior.Instance!;
+        int before = fans.PlayerParticleBehaviors.Count;
+        Blueprint fan = Resources.Load<Blueprint>(AudienceContent.FanGirlBlueprint)!;
+        SceneObject first = fan.Instantiate(), second = fan.Instantiate();
+        SceneObject photographer = Resources.Load<Blueprint>(AudienceContent.PaparazziBlueprint)!.Instantiate();
+        _engine.Step();
+
+        Assert.Equal(before + 2, fans.PlayerParticleBehaviors.Count);
+        // Each fan made takes the next look: two in a row never dress alike.
+        Assert.NotEqual(Tops(first), Tops(second));
+        Paparazzi paparazzi = photographer.GetComponent<Paparazzi>()!;
+        Assert.NotNull(paparazzi.Flash);
+        Assert.True(paparazzi.Animator!.GetCurrentAnimatorStateInfo(0).IsName(AudienceFigures.ShootState));
+    }
+
+    private static string Tops(SceneObject fan)
+    {
+        var renderers = new List<MeshRenderer>();
+        fan.GetComponentsInChildren(renderers);
+        return string.Join(",", renderers.Select(r => r.SharedMaterial!.Color.ToString()).Distinct().Order());
+    }
 }
