@@ -122,6 +122,7 @@ public sealed class ZorvTemplate : SingletonBehaviour<ZorvTemplate>
     public override void OnLevelClosed()
     {
         UI.ClearCelebrationParticles();
+        UI.CloseLevelHud();
         if (EngineObject.Exists(Animation)) Animation.Clear(false);
         // The interface's own tweens settle at their ends first: a panel killed half-way would stay half open.
         UI.CompleteInterfaceTweens();
