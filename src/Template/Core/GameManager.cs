@@ -36,6 +36,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     public bool IsGamePlaying => GameStarted;
 
+    /// <summary>The score a completed level records in the gallery (a percentage; the run may set it before completing).</summary>
+    public int CompletionScore { get; set; } = 100;
+
     private static UIModule UI => ZorvTemplate.UI;
 
     /// <summary>The level number shown and reported: levels played so far plus one.</summary>
@@ -62,6 +65,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         UI.NextLevelButtonClicked = NextLevelClickEvent;
         UI.SkipLevelButtonClicked = SkipLevelClickEvent;
         UI.RestartLevelButtonClicked = RestartLevelClickEvent;
+        if (ZorvTemplate.Gallery is { } gallery) gallery.OnGalleryPlayButtonClicked = GalleryPlayClickEvent;
         UI.LevelCompleteMenuType = UIModule.LevelCompleteMenu.ShowTextThenFadeOut;
         UI.LevelFailedMenuType = UIModule.LevelFailedMenu.RestartOnly;
         UI.BonusLevelRewardMenuType = UIModule.BonusLevelRewardMenu.RotatingStick;
@@ -99,8 +103,16 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         if (!GameStarted) return;
         GameStarted = false;
         var progression = new AnalyticsModule.Progression("LEVEL_" + LevelNumber + (success ? "_COMPLETED" : "_FAILED"));
-        if (success) ZorvTemplate.Analytics?.LevelCompletedEvent(progression);
-        else ZorvTemplate.Analytics?.LevelFailedEvent(progression);
+        if (success)
+        {
+            ZorvTemplate.Analytics?.LevelCompletedEvent(progression);
+            // The score opens the next level in the gallery menu.
+            if (ZorvTemplate.Gallery is { ActiveLevel: { } level } gallery) gallery.SubmitScore(level.ID, CompletionScore);
+        }
+        else
+        {
+            ZorvTemplate.Analytics?.LevelFailedEvent(progression);
+        }
         ZorvTemplate.Ads?.ShowInterstitialAd(success ? COMPLETED_LEVEL_INTERSTITIAL : FAILED_LEVEL_INTERSTITIAL);
         UI.HideAllHUDElements(Toggle);
         UI.HideAllMenus(Toggle);
@@ -162,6 +174,15 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     public bool SkipLevelClickEvent()
     {
         SkipLevel();
+        return true;
+    }
+
+    /// <summary>The gallery menu's play: the chosen level becomes the active one and opens.</summary>
+    public bool GalleryPlayClickEvent(Modules.Gallery.GalleryConfiguration.LevelHolder level)
+    {
+        if (ZorvTemplate.Gallery is not { } gallery) return false;
+        gallery.SetActiveLevel(level.ID);
+        LoadActiveLevel();
         return true;
     }
 

@@ -8,7 +8,7 @@ namespace Zorv.Template.Modules.Gallery;
 /// The player's level progression: which level is active, how the next one is chosen (in order,
 /// then at random once every level has a score, with bonus levels at the end of each stage),
 /// stage and checkpoint counters, best scores, all kept in levels.dat and written after every
-/// change. Works on any scene object; the gallery menu comes with the UI.
+/// change. Works on any scene object; the gallery menu's part is in GalleryModule.Menu.cs.
 /// <para>
 /// Two configurations have no rule of their own. When the current level is the only candidate
 /// of a random draw (a single level without bonus levels, say), that level is played again: the
@@ -88,13 +88,18 @@ public sealed partial class GalleryModule : Behaviour
     // Stages are counted as at least one level long, so a missing stage length never divides by zero.
     private int StageLength => Math.Max(1, CheckpointsPerStage);
 
-    protected override void Awake() => LoadSettings();
+    protected override void Awake()
+    {
+        BindMenuButtons();
+        LoadSettings();
+    }
 
     /// <summary>Installs a configuration; nothing happens for none or the one already installed.</summary>
     public void SetConfiguration(GalleryConfiguration? newConfiguration)
     {
         if (newConfiguration is null || ReferenceEquals(newConfiguration, configuration)) return;
 
+        DestroyItems();
         configuration = newConfiguration;
         LevelHolder[] levels = newConfiguration.Levels;
         if (saveData.checkpoint >= StageLength)
@@ -104,6 +109,7 @@ public sealed partial class GalleryModule : Behaviour
         }
         for (int i = 0; i < levels.Length; i++) levels[i].Index = i;
         if (levels.Length > 0 && levels[0].Icon is { } icon) itemAspectRatio = icon.AspectRatio;
+        if (galleryItems.Length != levels.Length) galleryItems = new GalleryItem?[levels.Length];
 
         // Still with the previous random flag, so a first launch starts at the stored level's checkpoint.
         SetActiveLevel(saveData.activeLevelID);
@@ -218,6 +224,7 @@ public sealed partial class GalleryModule : Behaviour
         while (scores.Count <= position) scores.Add(0);
         scores[position] = score;
         levelHighscores[levelID] = score;
+        RefreshItemsAfterScore(levelID, score);
         SaveSettings();
     }
 
