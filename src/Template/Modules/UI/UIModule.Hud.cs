@@ -33,6 +33,7 @@ public partial class UIModule
     public const float NEXT_UNLOCK_FILL_SPEED = 0.6049607f;
 
     public const string NEXT_UNLOCK_UNLOCKED_STATE = "ItemUnlockedText";
+    public const string OPEN_MENU_EVENT = "open_menu";
 
     // Authored: the counter, the flying coins and their parent.
     public Label? totalCoinsText;
@@ -74,8 +75,8 @@ public partial class UIModule
     /// <summary>The number the counter shows; −1 until the first <see cref="SetTotalCoins"/>. Setting it does not redraw.</summary>
     public long DisplayedTotalCoins { get; set; } = -1;
 
-    /// <summary>Coins in flight now.</summary>
-    public int SpawnedCoinsInFlight => activeSpawnedCoins.Count;
+    /// <summary>Coins in flight now, in the order they were launched.</summary>
+    public IReadOnlyList<SpawnedCoin> SpawnedCoinsInFlight => activeSpawnedCoins;
 
     /// <summary>
     /// Where the next-unlock panel asks for the next free item and equips it: the shop, once it
@@ -201,6 +202,33 @@ public partial class UIModule
     {
         if (IsNextUnlockFilling) return;
         nextUnlockRoutine = StartRoutine(PlayNextUnlockAnimationRoutine(unlockProgressCurrent, unlockProgressTotal));
+    }
+
+    /// <summary>
+    /// The gallery's and the shop's part of showing their menu: the module prepares the menu and
+    /// reports "open_menu" only when that worked. False (nothing reported) when the module refused,
+    /// as the gallery does before it has a configuration; the caller then raises no shown event.
+    /// Other types have nothing to prepare.
+    /// </summary>
+    internal bool OnMenuOpening(UIElementType type)
+    {
+        string menu;
+        if (type == UIElementType.GalleryMenu)
+        {
+            if (ZorvTemplate.Gallery is { } gallery && !gallery.OnGalleryOpening()) return false;
+            menu = "gallery";
+        }
+        else if (type == UIElementType.ShopMenu)
+        {
+            menu = "shop";
+        }
+        else
+        {
+            return true;
+        }
+        ZorvTemplate.Analytics?.CustomEvent(OPEN_MENU_EVENT, ZorvTemplate.Gallery?.ActiveLevelIndex ?? 0,
+            new Modules.Analytics.AnalyticsModule.Parameter("menu", menu));
+        return true;
     }
 
     /// <summary>
