@@ -2,6 +2,8 @@ using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Content.Menus;
 using Zorv.FameWalk.Content.Sounds;
 using Zorv.Platform.Core;
+using Zorv.Platform.Rendering;
+using Zorv.Platform.UI.Sprites;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Ads;
 using Zorv.Template.Modules.Audio;
@@ -21,7 +23,7 @@ public static class TemplateContent
     {
         Resources.Register(new Blueprint(ZorvTemplate.ROOT_BLUEPRINT_NAME, BuildRoot));
         Resources.Register(ZorvTemplateSetup.DEFAULT_GALLERY_CONFIG_NAME,
-            GalleryConfiguration.CreateFrom(LevelScenes.LevelIds, new Platform.Rendering.Sprite?[LevelScenes.LevelIds.Length]));
+            GalleryConfiguration.CreateFrom(LevelScenes.LevelIds, LevelIcons(LevelScenes.LevelIds.Length)));
         Resources.Register(ZorvTemplateSetup.DEFAULT_ADS_CONFIG_NAME, new AdsConfiguration());
         Resources.Register(ZorvTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, new ShopConfiguration());
     }
@@ -42,6 +44,15 @@ public static class TemplateContent
         audio.negativeButtonClick = ButtonClickSounds.Negative();
         template.audioModule = audio;
         return root;
+    }
+
+    /// <summary>The gallery's level pictures: the drawn icons in turn.</summary>
+    private static Sprite?[] LevelIcons(int count)
+    {
+        UiIcon[] icons = [UiIcon.Star, UiIcon.Play, UiIcon.Skip, UiIcon.Gear, UiIcon.SoundOn, UiIcon.Vibration, UiIcon.Restart, UiIcon.Arrow];
+        var sprites = new Sprite?[count];
+        for (int i = 0; i < count; i++) sprites[i] = UiSprites.Icon(icons[i % icons.Length], 256);
+        return sprites;
     }
 
     private static T Module<T>(string name, SceneObject root) where T : Component, new() =>

@@ -9,9 +9,13 @@ public static class LevelScenes
 {
     public const string DemoLevel = "Demo";
 
-    public static readonly string[] LevelIds = [DemoLevel];
+    /// <summary>Until the run exists every level is the demo; nine of them fill the gallery menu's grid.</summary>
+    public static readonly string[] LevelIds = [DemoLevel, "Demo 2", "Demo 3", "Demo 4", "Demo 5", "Demo 6", "Demo 7", "Demo 8", "Demo 9"];
 
-    public static void Register() => SceneManager.AddToBuild(DemoLevel, BuildDemo);
+    public static void Register()
+    {
+        foreach (string id in LevelIds) SceneManager.AddToBuild(id, BuildDemo);
+    }
 
     private static void BuildDemo(Scene scene)
     {

@@ -17,6 +17,14 @@ public sealed class GalleryItem : Behaviour
     public Label? highscoreText;
     public SceneObject? lockIcon;
 
+    /// <summary>Optional: shows the level's place in the list, counted from 1, after <see cref="levelNumberPrefix"/>.</summary>
+    public Label? levelNumberText;
+
+    public string levelNumberPrefix = "";
+
+    /// <summary>Optional: tinted with the gallery's accent for this level (see <see cref="GalleryModule.levelAccentColors"/>), dimmed while locked.</summary>
+    public Image? accentImage;
+
     public Image? Background => m_background;
 
     public LevelHolder? Level { get; private set; }
@@ -43,5 +51,12 @@ public sealed class GalleryItem : Behaviour
             else highscoreText.Text = LOCKED_SCORE_TEXT;
         }
         lockIcon?.SetActive(!IsUnlocked);
+        if (levelNumberText is not null) IntegerText.SetText(levelNumberText, level.Index + 1, levelNumberPrefix, null);
+        GalleryModule? owner = Gallery ?? Core.ZorvTemplate.Gallery;
+        if (accentImage is not null && owner is { levelAccentColors.Length: > 0 } accents)
+        {
+            Color accent = accents.levelAccentColors[level.Index % accents.levelAccentColors.Length];
+            accentImage.Color = IsUnlocked ? accent : Color.Lerp(accent, accents.LockedItemColor, 0.7f);
+        }
     }
 }

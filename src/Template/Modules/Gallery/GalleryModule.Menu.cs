@@ -40,6 +40,9 @@ public sealed partial class GalleryModule
     /// <summary>Width and height of an item cell (the height from the icons' aspect); zero keeps the grid's own.</summary>
     public Vector2 itemCellSize;
 
+    /// <summary>Colours that items' accent images take in turn, by level position; empty leaves them as authored.</summary>
+    public Color[] levelAccentColors = [];
+
     public PlayButtonClickedDelegate? OnGalleryPlayButtonClicked;
 
     private bool initialized;
@@ -101,11 +104,13 @@ public sealed partial class GalleryModule
             return;
         }
         selectedItemHighlight.SceneObject.SetActive(true);
+        // Inside the item and over its parts, the highlight sits where the item is wherever the grid places it.
         Transform highlight = selectedItemHighlight.Transform;
-        if (highlight.Parent != item.Transform.Parent) highlight.SetParent(item.Transform.Parent, keepWorldPlacement: false);
-        Vector3 at = item.Transform.LocalPosition;
-        Vector3 now = highlight.LocalPosition;
-        selectedItemHighlight.AnchoredPosition += new Vector2(at.X - now.X, at.Y - now.Y);
+        if (highlight.Parent != item.Transform) highlight.SetParent(item.Transform, keepWorldPlacement: false);
+        selectedItemHighlight.AnchorMin = Vector2.Zero;
+        selectedItemHighlight.AnchorMax = Vector2.One;
+        selectedItemHighlight.SizeDelta = Vector2.Zero;
+        selectedItemHighlight.AnchoredPosition = Vector2.Zero;
         highlight.SetAsLastSibling();
     }
 

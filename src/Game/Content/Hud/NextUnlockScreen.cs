@@ -1,0 +1,156 @@
+using System.Numerics;
+using Zorv.FameWalk.Content.Ui;
+using Zorv.Platform.Core;
+using Zorv.Platform.Text;
+using Zorv.Platform.UI;
+using Zorv.Platform.UI.Layout;
+using Zorv.Platform.UI.Sprites;
+using Zorv.Template.Modules.UI;
+using static Zorv.FameWalk.Content.Hud.HudLayout;
+
+namespace Zorv.FameWalk.Content.Hud;
+
+/// <summary>
+/// The card that fills towards the next free customization item after a level: the item's
+/// picture under a lock, a rounded bar with its percentage, and once the item is won the
+/// "UNLOCKED!" caption and an equip button. Drawn above the level-end menus.
+/// </summary>
+public static class NextUnlockScreen
+{
+    public const string CanvasName = "Next Unlock Canvas";
+    public const string PanelName = "Next Unlock Panel";
+    public const string EquipButtonName = "EquipButton";
+    public const int SortingOrder = 40;
+
+    public static SceneObject Build(UIModule ui, Transform? parent)
+    {
+        SceneObject? panel = null;
+        SceneObject canvas = new ScreenCanvas(CanvasName)
+        {
+            Order = SortingOrder,
+            Children =
+            [
+                new UiNode(PanelName)
+                {
+                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(UnlockCardWidth, UnlockCardHeight), new Vector2(0f, UnlockCardBottom)),
+                    OnBuilt = obj => panel = obj,
+                    Children =
+                    [
+                        new Picture("Next Unlock Shadow")
+                        {
+                            Place = Place.Inset(new RectOffset(-ShadowSoftness, -ShadowSoftness, -ShadowSoftness + ShadowDrop, -ShadowSoftness - ShadowDrop)),
+                            Sprite = UiSprites.SoftRect(CardRadius, ShadowSoftness),
+                            Color = UiPalette.Shadow,
+                        },
+                        new Picture("Next Unlock Card") { Sprite = UiSprites.RoundedRect(CardRadius), Color = UiPalette.Card },
+                        new TextNode("Next Unlock Title")
+                        {
+                            Place = Place.Top(UnlockTitleSize * 1.4f, 30f),
+                            Text = "NEXT UNLOCK",
+                            FontSize = UnlockTitleSize,
+                            Align = TextAnchor.MiddleCenter,
+                            Color = UiPalette.InkSoft,
+                            Wrap = TextWrap.None,
+                        },
+                        new Picture("Item Well")
+                        {
+                            Place = Place.Pin(new Vector2(0.5f, 1f), new Vector2(UnlockWell), new Vector2(0f, -110f)),
+                            Sprite = UiSprites.Circle(),
+                            Color = UiPalette.Well,
+                            Children =
+                            [
+                                new Picture("Item Icon")
+                                {
+                                    Place = Place.Inset(36f),
+                                    Sprite = UiSprites.Icon(UiIcon.Star),
+                                    Color = UiPalette.Violet,
+                                    PreserveAspect = true,
+                                    Then = image => ui.nextUnlockIcon = image,
+                                },
+                                new Picture("Item Lock")
+                                {
+                                    Place = Place.Pin(new Vector2(1f, 0f), new Vector2(72f), new Vector2(-6f, 6f)),
+                                    Sprite = UiSprites.Circle(),
+                                    Color = UiPalette.Ink,
+                                    Then = image => ui.nextUnlockLockIcon = image.SceneObject,
+                                    Children =
+                                    [
+                                        new Picture("Item Lock Icon") { Place = Place.Inset(16f), Sprite = UiSprites.Icon(UiIcon.Lock), Color = UiPalette.OnAccent },
+                                    ],
+                                },
+                            ],
+                        },
+                        new Picture("Unlock Track")
+                        {
+                            Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(UnlockBarWidth, UnlockBarHeight), new Vector2(0f, 150f)),
+                            Sprite = UiSprites.RoundedRect(UnlockBarRadius),
+                            Color = UiPalette.Well,
+                            Children =
+                            [
+                                new UiNode("Unlock Fill")
+                                {
+                                    OnBuilt = obj =>
+                                    {
+                                        SlicedFilledImage fill = obj.AddComponent<SlicedFilledImage>();
+                                        fill.sprite = UiSprites.RoundedRect(UnlockBarRadius);
+                                        fill.Color = UiPalette.Teal;
+                                        fill.fillAmount = 0f;
+                                        fill.RaycastTarget = false;
+                                        ui.nextUnlockProgress = fill;
+                                        // The fill draws under its percentage.
+                                        obj.Transform.SetAsFirstSibling();
+                                    },
+                                },
+                                new TextNode("Unlock Percent")
+                                {
+                                    Text = "0%",
+                                    FontSize = UnlockPercentSize,
+                                    Align = TextAnchor.MiddleCenter,
+                                    Color = UiPalette.Ink,
+                                    Wrap = TextWrap.None,
+                                    Then = label => ui.nextUnlockProgressText = label,
+                                },
+                            ],
+                        },
+                        new TextNode("Unlocked Caption")
+                        {
+                            Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(UnlockBarWidth, UnlockBarHeight), new Vector2(0f, 150f)),
+                            Text = "UNLOCKED!",
+                            FontSize = UnlockTitleSize * 1.2f,
+                            Align = TextAnchor.MiddleCenter,
+                            Color = UiPalette.Pink,
+                            Wrap = TextWrap.None,
+                            Then = label => ui.nextUnlockUnlockedAnim = label.SceneObject,
+                        },
+                        new ButtonNode(EquipButtonName)
+                        {
+                            Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(EquipWidth, EquipHeight), new Vector2(0f, 30f)),
+                            Sprite = UiSprites.RoundedRect(EquipRadius),
+                            NormalColor = UiPalette.Teal,
+                            PressedColor = UiPalette.Teal * new Platform.Rendering.Color(0.82f, 0.82f, 0.82f),
+                            ThenButton = button =>
+                            {
+                                ui.nextUnlockEquipButton = button;
+                                button.SceneObject.SetActive(false);
+                            },
+                            Children =
+                            [
+                                new TextNode("Equip Label")
+                                {
+                                    Text = "EQUIP",
+                                    FontSize = 44f,
+                                    Align = TextAnchor.MiddleCenter,
+                                    Color = UiPalette.OnAccent,
+                                    Wrap = TextWrap.None,
+                                },
+                            ],
+                        },
+                    ],
+                },
+            ],
+        }.Build(parent);
+        ui.nextUnlockUnlockedAnim?.SetActive(false);
+        HudElements.Add(ui, UIElementType.NextUnlockPanel, panel!, HudElements.Motion.Pop);
+        return canvas;
+    }
+}
