@@ -11,7 +11,7 @@ namespace Zorv.Bench;
 /// The engine benchmark's game: the template's root and content, and one scene with
 /// <see cref="Behaviours"/> workers on a shared mesh, <see cref="TweenCount"/> of them tweening
 /// and <see cref="RoutineCount"/> running a routine, plus a clicker that plays a sound through the
-/// audio module's pooled sources. Tests use it to check that a frame allocates nothing.
+/// audio module's pooled sources, and the HUD with coins flying to its counter. Tests use it to check that a frame allocates nothing.
 /// </summary>
 public sealed class EngineBenchGame : IGame
 {
@@ -29,6 +29,7 @@ public sealed class EngineBenchGame : IGame
     private static void Build(Scene scene)
     {
         new SceneObject("clicker").AddComponent<BenchClicker>();
+        new SceneObject("hud").AddComponent<HudCounting>();
         Mesh cube = Primitives.Box(Vector3.One);
         var material = new Material("bench", Color.White);
         for (int i = 0; i < Behaviours; i++)

@@ -10,14 +10,15 @@ namespace Zorv.Bench;
 /// <summary>
 /// Headless frames of the UI gallery (the game's own scene, with the template root alive): its
 /// fills and groups tween, its counter changes every frame, and a finger drags its scroll view
-/// up and down through the event system. Prints the median time per frame and the bytes
+/// up and down through the event system; over it the HUD shows, with bursts of coins flying to
+/// its counter. Prints the median time per frame and the bytes
 /// allocated per frame once warm.
 /// </summary>
 public sealed class UiBenchmark : IBenchmark
 {
     public string Name => "ui";
 
-    public string Description => "the UI gallery with a drag over its scroll view every frame and a counter changing every frame";
+    public string Description => "the UI gallery with a drag over its scroll view every frame and a counter changing every frame, over the HUD with coins flying to its counter";
 
     public int DefaultFrames => 1000;
 
@@ -47,6 +48,7 @@ public sealed class UiBenchmark : IBenchmark
     {
         host.Launch(game, galleryIndex);
         host.Step();
+        new SceneObject("hud").AddComponent<HudCounting>();
         SceneObject scroll = SceneObject.Find(GalleryScreen.ScrollViewName)
             ?? throw new InvalidOperationException("The gallery has no '" + GalleryScreen.ScrollViewName + "'.");
         Rect area = RectTransform.Of(scroll).GetScreenRect();
