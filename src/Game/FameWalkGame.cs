@@ -11,7 +11,7 @@ using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints, the HUD showcase.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -27,5 +27,6 @@ public sealed class FameWalkGame : IGame
         Cast.Register();
         AudienceContent.Register();
         CharacterShowcase.Register();
+        Content.Hud.HudShowcase.Register();
     }
 }
