@@ -6,8 +6,6 @@ public static class HudLayout
     public const float Margin = 36f;
     public const float TopBarHeight = 128f;
     public const float TopButton = 128f;
-    public const int TopButtonRadius = 40;
-    public const float TopIcon = 64f;
     public const float TopGap = 20f;
     public const int ShadowSoftness = 12;
     public const float ShadowDrop = 8f;

@@ -70,6 +70,7 @@ public static class HudScreen
         ui.progressbarInactiveBonus = UiSprites.RoundedRect(SegmentRadius, SegmentOutline);
         ui.swipeTutorialText = refs.TutorialText;
 
+        // The menus' buttons hold their base and face, so each goes whole.
         HudElements.Add(ui, UIElementType.TopRestartButton, refs.Restart!.SceneObject, HudElements.Motion.Pop);
         HudElements.Add(ui, UIElementType.TopSkipLevelButton, refs.Skip!.SceneObject, HudElements.Motion.Pop);
         HudElements.Add(ui, UIElementType.TopCurrentLevelText, refs.CaptionPill!, HudElements.Motion.Pop);
@@ -112,7 +113,7 @@ public static class HudScreen
                 // Centred in the room between the two buttons and the chip.
                 Place = Place.Centre(new Vector2(CaptionWidth, CaptionHeight), new Vector2((2f * TopButton + TopGap - ChipWidth) / 2f, 0f)),
                 Sprite = UiSprites.RoundedRect((int)(CaptionHeight / 2f)),
-                Color = UiPalette.Ink with { A = 0.55f },
+                Color = UiPalette.Violet,
                 Then = image => refs.CaptionPill = image.SceneObject,
                 Children =
                 [
@@ -131,26 +132,9 @@ public static class HudScreen
         ],
     };
 
-    private static UiNode RoundButton(string name, UiIcon icon, Color ink, Vector2 anchor, Vector2 offset, Action<Button> keep) =>
-        new UiNode(name + " Holder")
-        {
-            Place = Place.Pin(anchor, new Vector2(TopButton), offset),
-            Children =
-            [
-                Shadow(name + " Shadow", TopButtonRadius),
-                new ButtonNode(name)
-                {
-                    Sprite = UiSprites.RoundedRect(TopButtonRadius),
-                    NormalColor = UiPalette.Card,
-                    PressedColor = UiPalette.Well,
-                    ThenButton = keep,
-                    Children =
-                    [
-                        new Picture(name + " Icon") { Place = Place.Centre(new Vector2(TopIcon)), Sprite = UiSprites.Icon(icon), Color = ink },
-                    ],
-                },
-            ],
-        };
+    // The menus' round button on its darker base, so the HUD's buttons press like theirs.
+    private static UiNode RoundButton(string name, UiIcon icon, Color color, Vector2 anchor, Vector2 offset, Action<Button> keep) =>
+        Menus.MenuParts.RoundButton(name, icon, color, Place.Pin(anchor, new Vector2(TopButton), offset), keep, size: TopButton);
 
     private static UiNode CoinsChip(Refs refs) => new Picture(CoinsChipName)
     {
@@ -326,13 +310,6 @@ public static class HudScreen
         hint.Finger = RectTransform.Of(overlay.Transform.Find("Swerve Track/Finger")!.SceneObject);
         hint.HalfTravel = (TrackWidth - Finger) / 2f - TutorialArrow;
     }
-
-    private static Picture Shadow(string name, int radius) => new(name)
-    {
-        Place = Place.Inset(new RectOffset(-ShadowSoftness, -ShadowSoftness, -ShadowSoftness + ShadowDrop, -ShadowSoftness - ShadowDrop)),
-        Sprite = UiSprites.SoftRect(radius, ShadowSoftness),
-        Color = UiPalette.Shadow,
-    };
 
     private static SceneObject FlyingCoin(Transform? parent)
     {

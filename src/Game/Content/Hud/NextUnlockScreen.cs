@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorv.FameWalk.Content.Ui;
+using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Text;
 using Zorv.Platform.UI;
@@ -20,7 +21,20 @@ public static class NextUnlockScreen
     public const string CanvasName = "Next Unlock Canvas";
     public const string PanelName = "Next Unlock Panel";
     public const string EquipButtonName = "EquipButton";
-    public const int SortingOrder = 40;
+    public const int SortingOrder = 30;
+
+    /// <summary>Length of the caption's pop when the item is won.</summary>
+    public const float UnlockedPopSeconds = 0.45f;
+
+    // The caption pops in past its size and settles, in real time like the fill before it.
+    private static ClipPlayer UnlockedCaptionClip(SceneObject caption)
+    {
+        ClipPlayer player = caption.AddComponent<ClipPlayer>();
+        player.UseUnscaledTime = true;
+        player.AddClip(new AnimationClip(UIModule.NEXT_UNLOCK_UNLOCKED_STATE, UnlockedPopSeconds)
+            .Scale("", CurveMode.Smooth, (0f, Vector3.Zero), (0.6f * UnlockedPopSeconds, new Vector3(1.18f)), (UnlockedPopSeconds, Vector3.One)));
+        return player;
+    }
 
     public static SceneObject Build(UIModule ui, Transform? parent)
     {
@@ -115,19 +129,20 @@ public static class NextUnlockScreen
                         new TextNode("Unlocked Caption")
                         {
                             Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(UnlockBarWidth, UnlockBarHeight), new Vector2(0f, 150f)),
-                            Text = "UNLOCKED!",
-                            FontSize = UnlockTitleSize * 1.2f,
+                            // Over the full bar, in the bar's white.
+                            Text = "<b>UNLOCKED!</b>",
+                            FontSize = UnlockPercentSize * 1.1f,
                             Align = TextAnchor.MiddleCenter,
-                            Color = UiPalette.Pink,
+                            Color = UiPalette.OnAccent,
                             Wrap = TextWrap.None,
-                            Then = label => ui.nextUnlockUnlockedAnim = label.SceneObject,
+                            Then = label => ui.nextUnlockUnlockedAnim = UnlockedCaptionClip(label.SceneObject),
                         },
                         new ButtonNode(EquipButtonName)
                         {
                             Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(EquipWidth, EquipHeight), new Vector2(0f, 30f)),
                             Sprite = UiSprites.RoundedRect(EquipRadius),
-                            NormalColor = UiPalette.Teal,
-                            PressedColor = UiPalette.Teal * new Platform.Rendering.Color(0.82f, 0.82f, 0.82f),
+                            NormalColor = UiPalette.Pink,
+                            PressedColor = Menus.MenuParts.Darker(UiPalette.Pink),
                             ThenButton = button =>
                             {
                                 ui.nextUnlockEquipButton = button;
@@ -137,7 +152,7 @@ public static class NextUnlockScreen
                             [
                                 new TextNode("Equip Label")
                                 {
-                                    Text = "EQUIP",
+                                    Text = "<b>EQUIP</b>",
                                     FontSize = 44f,
                                     Align = TextAnchor.MiddleCenter,
                                     Color = UiPalette.OnAccent,
@@ -149,7 +164,7 @@ public static class NextUnlockScreen
                 },
             ],
         }.Build(parent);
-        ui.nextUnlockUnlockedAnim?.SetActive(false);
+        ui.nextUnlockUnlockedAnim?.SceneObject.SetActive(false);
         HudElements.Add(ui, UIElementType.NextUnlockPanel, panel!, HudElements.Motion.Pop);
         return canvas;
     }

@@ -10,8 +10,6 @@ public static class GalleryMenuLayout
     public const float TitleSize = 96f;
     public const float SubtitleSize = 34f;
     public const float CloseButtonSize = 120f;
-    public const int CloseRadius = 40;
-    public const float CloseIcon = 56f;
 
     public const int CardRadius = 44;
     public const int ShadowSoftness = 14;
@@ -22,12 +20,12 @@ public static class GalleryMenuLayout
 
     public const int Columns = 3;
     public const float CellSpacing = 28f;
-    public static readonly Vector2 Cell = new((1080f - 2f * Margin - 2f * CardPadding - (Columns - 1) * CellSpacing) / Columns, 360f);
+    public static readonly Vector2 Cell = new((1080f - 2f * Margin - 2f * CardPadding - (Columns - 1) * CellSpacing) / Columns, 400f);
     public const int ItemRadius = 32;
     public const float ItemInset = 14f;
-    public const float ItemWellHeight = 220f;
+    public const float ItemWellHeight = 256f;
     public const int WellRadius = 24;
-    public const float ItemIcon = 120f;
+    public const float ItemIcon = 136f;
     public const float NumberSize = 36f;
     public const float ScoreSize = 32f;
     public const float LockBadge = 76f;
@@ -36,7 +34,4 @@ public static class GalleryMenuLayout
     public const float PlayWidth = 600f;
     public const float PlayHeight = 150f;
     public const float PlayBottom = 90f;
-    public const int PlayRadius = 64;
-    public const float PlayIcon = 60f;
-    public const float PlayTextSize = 60f;
 }

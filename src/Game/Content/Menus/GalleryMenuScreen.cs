@@ -29,7 +29,7 @@ public static class GalleryMenuScreen
     public const string ScrollName = "Levels Scroll";
     public const string GridName = "Levels Grid";
     public const string HighlightName = "Selected Level Highlight";
-    public const int SortingOrder = 20;
+    public const int SortingOrder = 25;
 
     /// <summary>Active level's card colour.</summary>
     public static readonly Color ActiveCard = Color.FromHex("#FFF1C9")!.Value;
@@ -83,7 +83,7 @@ public static class GalleryMenuScreen
             new TextNode("Gallery Title")
             {
                 Place = Place.Top(TitleSize * 1.2f),
-                Text = "LEVELS",
+                Text = "<b>LEVELS</b>",
                 FontSize = TitleSize,
                 Color = UiPalette.OnAccent,
                 Wrap = TextWrap.None,
@@ -99,28 +99,14 @@ public static class GalleryMenuScreen
         ],
     };
 
-    private static UiNode CloseButton(GalleryModule? gallery) => new UiNode("Gallery Close Holder")
-    {
-        Place = Place.Pin(Vector2.One, new Vector2(CloseButtonSize), new Vector2(-Margin, -Margin)),
-        Children =
-        [
-            Shadow("Gallery Close Shadow", CloseRadius),
-            new ButtonNode(CloseButtonName)
+    private static UiNode CloseButton(GalleryModule? gallery) =>
+        MenuParts.RoundButton(CloseButtonName, UiIcon.Close, UiPalette.Violet,
+            Place.Pin(Vector2.One, new Vector2(CloseButtonSize), new Vector2(-Margin, -Margin - MenuLayout.ButtonDepth)),
+            button =>
             {
-                Sprite = UiSprites.RoundedRect(CloseRadius),
-                NormalColor = UiPalette.Card,
-                PressedColor = UiPalette.Well,
-                ThenButton = button =>
-                {
-                    if (gallery is not null) gallery.closeButton = button;
-                },
-                Children =
-                [
-                    new Picture("Gallery Close Icon") { Place = Place.Centre(new Vector2(CloseIcon)), Sprite = UiSprites.Icon(UiIcon.Arrow), Color = UiPalette.Ink },
-                ],
+                if (gallery is not null) gallery.closeButton = button;
             },
-        ],
-    };
+            size: CloseButtonSize);
 
     private static UiNode LevelsCard(GalleryModule? gallery) => new("Levels Card")
     {
@@ -164,39 +150,13 @@ public static class GalleryMenuScreen
         ],
     };
 
-    private static UiNode PlayButton(GalleryModule? gallery) => new UiNode("Gallery Play Holder")
-    {
-        Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(PlayWidth, PlayHeight), new Vector2(0f, PlayBottom)),
-        Children =
-        [
-            Shadow("Gallery Play Shadow", PlayRadius),
-            new ButtonNode(PlayButtonName)
+    private static UiNode PlayButton(GalleryModule? gallery) =>
+        MenuParts.BigButton(PlayButtonName, "PLAY", UiIcon.Play, UiPalette.Pink,
+            Place.Pin(new Vector2(0.5f, 0f), new Vector2(PlayWidth, PlayHeight), new Vector2(0f, PlayBottom + MenuLayout.ButtonDepth)),
+            button =>
             {
-                Sprite = UiSprites.RoundedRect(PlayRadius),
-                ThenButton = button =>
-                {
-                    if (gallery is not null) gallery.playButton = button;
-                },
-                Children =
-                [
-                    new Picture("Gallery Play Icon")
-                    {
-                        Place = Place.Pin(new Vector2(0f, 0.5f), new Vector2(PlayIcon), new Vector2(70f, 0f)),
-                        Sprite = UiSprites.Icon(UiIcon.Play),
-                        Color = UiPalette.OnAccent,
-                    },
-                    new TextNode("Gallery Play Label")
-                    {
-                        Text = "PLAY",
-                        FontSize = PlayTextSize,
-                        Align = TextAnchor.MiddleCenter,
-                        Color = UiPalette.OnAccent,
-                        Wrap = TextWrap.None,
-                    },
-                ],
-            },
-        ],
-    };
+                if (gallery is not null) gallery.playButton = button;
+            });
 
     private static Picture Shadow(string name, int radius) => new(name)
     {
@@ -269,7 +229,8 @@ public static class GalleryMenuScreen
         gallery.accentImage = parts.Well;
         gallery.highscoreText = parts.Score;
         gallery.levelNumberText = parts.Number;
-        gallery.levelNumberPrefix = "LEVEL ";
+        gallery.levelNumberPrefix = "<b>LEVEL ";
+        gallery.levelNumberPostfix = "</b>";
         gallery.lockIcon = parts.Lock;
         return item;
     }

@@ -1,5 +1,6 @@
 using Zorv.FameWalk.Content.Ui;
 using Zorv.Platform.Core;
+using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Modules.UI;
 
 namespace Zorv.FameWalk.Content.Menus;
@@ -38,5 +39,8 @@ public static class InterfaceContent
         new ScreenCanvas(DialogCanvasName) { Order = DialogOrder, Children = [DialogScreens.Dialog(ui, elements)] }.Build(parent);
         new ScreenCanvas(FadeCanvasName) { Order = FadeOrder, Children = [DialogScreens.Fade(ui)] }.Build(parent);
         ui.uiElements = [.. ui.uiElements, .. elements];
+        Hud.HudScreen.Build(ui, parent);
+        Hud.NextUnlockScreen.Build(ui, parent);
+        GalleryMenuScreen.Build(ui, parent.Root.GetComponentInChildren<GalleryModule>(includeInactive: true), parent);
     }
 }

@@ -17,10 +17,12 @@ public sealed class GalleryItem : Behaviour
     public Label? highscoreText;
     public SceneObject? lockIcon;
 
-    /// <summary>Optional: shows the level's place in the list, counted from 1, after <see cref="levelNumberPrefix"/>.</summary>
+    /// <summary>Optional: shows the level's place in the list, counted from 1, between <see cref="levelNumberPrefix"/> and <see cref="levelNumberPostfix"/>.</summary>
     public Label? levelNumberText;
 
     public string levelNumberPrefix = "";
+
+    public string levelNumberPostfix = "";
 
     /// <summary>Optional: tinted with the gallery's accent for this level (see <see cref="GalleryModule.levelAccentColors"/>), dimmed while locked.</summary>
     public Image? accentImage;
@@ -51,7 +53,7 @@ public sealed class GalleryItem : Behaviour
             else highscoreText.Text = LOCKED_SCORE_TEXT;
         }
         lockIcon?.SetActive(!IsUnlocked);
-        if (levelNumberText is not null) IntegerText.SetText(levelNumberText, level.Index + 1, levelNumberPrefix, null);
+        if (levelNumberText is not null) IntegerText.SetText(levelNumberText, level.Index + 1, levelNumberPrefix, levelNumberPostfix);
         GalleryModule? owner = Gallery ?? Core.ZorvTemplate.Gallery;
         if (accentImage is not null && owner is { levelAccentColors.Length: > 0 } accents)
         {

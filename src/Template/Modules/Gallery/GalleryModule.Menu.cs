@@ -143,7 +143,7 @@ public sealed partial class GalleryModule
                 button.OnClick.AddListener(() =>
                 {
                     OnGalleryItemClicked(item);
-                    ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Neutral);
+                    ZorvTemplate.UI?.PlayClickSound(ButtonState.Neutral);
                 });
             }
             int score = levelHighscores.TryGetValue(level.ID, out int own) ? own
@@ -195,13 +195,13 @@ public sealed partial class GalleryModule
             {
                 if (playButton is not null) playButton.Interactable = false;
                 if (closeButton is not null) closeButton.Interactable = false;
-                ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Positive);
+                ZorvTemplate.UI?.PlayClickSound(ButtonState.Positive);
                 return;
             }
         }
         if (playButton is not null) ExtensionFunctions.ButtonNotFunctionalFeedback(playButton);
         Haptics.Play(HapticFeedback.Warning);
-        ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Negative);
+        ZorvTemplate.UI?.PlayClickSound(ButtonState.Negative);
     }
 
     private void OnCloseButtonClicked()
@@ -210,6 +210,6 @@ public sealed partial class GalleryModule
         if (ui is null || !ui.IsVisible(UIElementType.GalleryMenu)) return;
         ui.Hide(UIElementType.GalleryMenu, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0f);
         ui.Show(UIElementType.MainMenu, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, 0.25f, 0f);
-        ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Neutral);
+        ZorvTemplate.UI?.PlayClickSound(ButtonState.Neutral);
     }
 }

@@ -33,7 +33,6 @@ public partial class UIModule
     public const float NEXT_UNLOCK_FILL_SPEED = 0.6049607f;
 
     public const string NEXT_UNLOCK_UNLOCKED_STATE = "ItemUnlockedText";
-    public const string OPEN_MENU_EVENT = "open_menu";
 
     // Authored: the counter, the flying coins and their parent.
     public Label? totalCoinsText;
@@ -43,7 +42,7 @@ public partial class UIModule
     public Blueprint? spawnedCoinBlueprint;
     public RectTransform? spawnedCoinParent;
 
-    // Authored: the top bar.
+    // Authored: the top bar (made interactable when shown, taken away by the level-end menus).
     public Button? topRestartLevelButton;
     public Button? topSkipLevelButton;
 
@@ -59,7 +58,7 @@ public partial class UIModule
     public Image? nextUnlockIcon;
     public SlicedFilledImage? nextUnlockProgress;
     public Label? nextUnlockProgressText;
-    public SceneObject? nextUnlockUnlockedAnim;
+    public ClipPlayer? nextUnlockUnlockedAnim;
     public SceneObject? nextUnlockLockIcon;
     public Button? nextUnlockEquipButton;
 
@@ -142,6 +141,13 @@ public partial class UIModule
         }
 
         if (!spawnedCoinParent.SceneObject.ActiveSelf) spawnedCoinParent.SceneObject.SetActive(true);
+        if (!spawnedCoinParent.SceneObject.ActiveInHierarchy)
+        {
+            // The HUD is hidden, so coins would hang there unseen: the counter takes them at once.
+            if (activeSpawnedCoins.Count == 0) spawnedCoinParent.SceneObject.SetActive(false);
+            if (gainedCoins != 0) SetTotalCoins(Math.Max(0, DisplayedTotalCoins + gainedCoins), true);
+            return;
+        }
         Vector3 destination = totalCoinsText.Transform.Position;
         int share = gainedCoins / spawnedCoins;
         for (int i = 0; i < spawnedCoins; i++)
@@ -205,45 +211,13 @@ public partial class UIModule
     }
 
     /// <summary>
-    /// The gallery's and the shop's part of showing their menu: the module prepares the menu and
-    /// reports "open_menu" only when that worked. False (nothing reported) when the module refused,
-    /// as the gallery does before it has a configuration; the caller then raises no shown event.
-    /// Other types have nothing to prepare.
-    /// </summary>
-    internal bool OnMenuOpening(UIElementType type)
-    {
-        string menu;
-        if (type == UIElementType.GalleryMenu)
-        {
-            if (ZorvTemplate.Gallery is { } gallery && !gallery.OnGalleryOpening()) return false;
-            menu = "gallery";
-        }
-        else if (type == UIElementType.ShopMenu)
-        {
-            menu = "shop";
-        }
-        else
-        {
-            return true;
-        }
-        ZorvTemplate.Analytics?.CustomEvent(OPEN_MENU_EVENT, ZorvTemplate.Gallery?.ActiveLevelIndex ?? 0,
-            new Modules.Analytics.AnalyticsModule.Parameter("menu", menu));
-        return true;
-    }
-
-    /// <summary>
     /// The HUD's part of a level closing: a running punch ends at the resting size, coins still in
     /// flight are counted now and recycled (so none lands later on top of the next level's
     /// total), and a next-unlock fill stops with the next-level button given back.
     /// </summary>
     internal void CloseLevelHud()
     {
-        if (totalCoinsTextAnim is not null)
-        {
-            totalCoinsTextAnim.Transform.KillTweens(complete: true);
-            totalCoinsTextAnim.Transform.LocalScale = coinsRestScale;
-        }
-
+        CompleteHudTweens();
         long pending = 0;
         for (int i = activeSpawnedCoins.Count - 1; i >= 0; i--)
         {
@@ -261,6 +235,14 @@ public partial class UIModule
             nextUnlockRoutine = null;
             if (levelCompletedNextLevelButton is not null) levelCompletedNextLevelButton.Interactable = true;
         }
+    }
+
+    // The punch ends at rest before the template root kills every tween.
+    partial void CompleteHudTweens()
+    {
+        if (totalCoinsTextAnim is null) return;
+        totalCoinsTextAnim.Transform.KillTweens(complete: true);
+        totalCoinsTextAnim.Transform.LocalScale = coinsRestScale;
     }
 
     private void WriteStageTexts(int currentStage)
@@ -307,7 +289,7 @@ public partial class UIModule
     {
         if (levelCompletedNextLevelButton is not null) levelCompletedNextLevelButton.Interactable = false;
         nextUnlockProgressText?.SceneObject.SetActive(true);
-        nextUnlockUnlockedAnim?.SetActive(false);
+        nextUnlockUnlockedAnim?.SceneObject.SetActive(false);
         nextUnlockEquipButton?.SceneObject.SetActive(false);
         nextUnlockLockIcon?.SetActive(true);
 
@@ -339,11 +321,8 @@ public partial class UIModule
             nextUnlockProgressText?.SceneObject.SetActive(false);
             if (nextUnlockUnlockedAnim is not null)
             {
-                nextUnlockUnlockedAnim.SetActive(true);
-                Transform caption = nextUnlockUnlockedAnim.Transform;
-                caption.KillTweens(complete: true);
-                caption.LocalScale = Vector3.Zero;
-                caption.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(unscaledTime: true);
+                nextUnlockUnlockedAnim.SceneObject.SetActive(true);
+                nextUnlockUnlockedAnim.Play(NEXT_UNLOCK_UNLOCKED_STATE);
             }
             PlayCelebrationParticles();
             nextUnlockLockIcon?.SetActive(false);
@@ -368,7 +347,7 @@ public partial class UIModule
         if (nextUnlockEquipButton is null) return;
         nextUnlockEquipButton.Interactable = false;
         if (nextUnlock is not null && UnlockSource is { } source) source.EquipCustomizationItem(nextUnlock, source.AutoSaveFreeUnlockProgress);
-        ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Positive);
+        PlayClickSound(ButtonState.Positive);
     }
 
     private void OnTopRestartClicked()
@@ -377,7 +356,7 @@ public partial class UIModule
         if (RestartLevelButtonClicked is not { } accept || !accept()) return;
         restart.Interactable = false;
         if (topSkipLevelButton is not null) topSkipLevelButton.Interactable = false;
-        ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Neutral);
+        PlayClickSound(ButtonState.Neutral);
     }
 
     private void OnTopSkipClicked()
@@ -387,7 +366,7 @@ public partial class UIModule
         skip.Interactable = false;
         if (topRestartLevelButton is not null) topRestartLevelButton.Interactable = false;
         StartRoutine(ReEnableTopButtonsRoutine());
-        ZorvTemplate.Audio?.PlayButtonClickAudio(ButtonState.Positive);
+        PlayClickSound(ButtonState.Positive);
     }
 
     private IEnumerator ReEnableTopButtonsRoutine()

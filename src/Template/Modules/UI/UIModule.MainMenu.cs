@@ -155,8 +155,15 @@ public partial class UIModule
     {
         try
         {
-            // The gallery menu prepares itself through the gallery module, which comes with that menu.
-            if (menu == "shop") ZorvTemplate.Shop?.OnShopOpening();
+            if (menu == "shop")
+            {
+                ZorvTemplate.Shop?.OnShopOpening();
+            }
+            else if (ZorvTemplate.Gallery is { } gallery && !gallery.OnGalleryOpening())
+            {
+                // Refused (no configuration yet): the gallery went back to the main menu itself.
+                return false;
+            }
         }
         catch (Exception e)
         {

@@ -112,6 +112,7 @@ public partial class UIModule : Behaviour
         WireMainMenu();
         WireLevelEndMenus();
         AwakeFade();
+        InitializeHud();
     }
 
     private void BuildRegistry()
