@@ -53,6 +53,8 @@ public sealed class InterfaceLoopTests : IDisposable
         Assert.Equal(1, saved.totalPlayedLevelCount);
         // The level after the first, in the gallery's order (the first again when there is only one).
         Assert.Equal(LevelScenes.LevelIds[1 % LevelScenes.LevelIds.Length], saved.activeLevelID);
+        // The completed level left its score, which opens the next one in the gallery.
+        Assert.Equal([LevelScenes.LevelIds[0]], saved.passedLevels);
     }
 
     [Fact]

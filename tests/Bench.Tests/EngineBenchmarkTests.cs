@@ -1,4 +1,6 @@
+using Zorv.FameWalk.Content.Hud;
 using Zorv.Platform.Core;
+using Zorv.Platform.UI;
 using Zorv.Platform.Hosting;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Audio;
@@ -14,6 +16,8 @@ public sealed class EngineBenchmarkTests
         using var engine = new EngineHost();
         HeadlessHost host = engine.Host.Launch(new EngineBenchGame());
         WarmUpReport warmUp = FrameTimer.WarmUp(host);
+        Label coins = SceneObject.Find(HudScreen.CoinsTextName)!.GetComponent<Label>()!;
+        string coinsBefore = coins.Characters.ToString();
         BenchmarkResult result = FrameTimer.Measure(host, 300);
 
         Assert.True(warmUp.Settled, "compilation had not settled after " + warmUp.Elapsed);
@@ -22,6 +26,8 @@ public sealed class EngineBenchmarkTests
         // What the figure covers is really there.
         Assert.NotNull(ZorvTemplate.Instance);
         Assert.NotNull(SceneObject.Find(AudioModule.REUSABLE_SOURCE_NAME));
+        Assert.True(UiDrawList.IsDrawn(HudScreen.CoinsChipName), "the HUD's coin counter is not drawn");
+        Assert.NotEqual(coinsBefore, coins.Characters.ToString());
         Assert.Null(host.Failure);
     }
 

@@ -1,5 +1,6 @@
 using Zorv.FameWalk;
 using Zorv.FameWalk.Content.Gallery;
+using Zorv.FameWalk.Content.Hud;
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.UI;
@@ -23,6 +24,8 @@ public sealed class UiBenchmarkTests
         float low = float.MaxValue, high = float.MinValue;
         int draggedFrames = 0;
         string counterBefore = counter.Characters.ToString();
+        Label coins = SceneObject.Find(HudScreen.CoinsTextName)!.GetComponent<Label>()!;
+        string coinsBefore = coins.Characters.ToString();
         BenchmarkResult result = FrameTimer.Measure(engine.Host, 300, () =>
         {
             drag.Next();
@@ -39,5 +42,8 @@ public sealed class UiBenchmarkTests
         Assert.True(high - low > 0.1f, $"the scroll view stayed between {low} and {high}");
         Assert.True(draggedFrames > 250, "dragged in " + draggedFrames + " of 300 frames");
         Assert.NotEqual(counterBefore, counter.Characters.ToString());
+        // The HUD showed over it, its counter counting up as coins landed.
+        Assert.True(UiDrawList.IsDrawn(HudScreen.CoinsChipName), "the HUD's coin counter is not drawn");
+        Assert.NotEqual(coinsBefore, coins.Characters.ToString());
     }
 }

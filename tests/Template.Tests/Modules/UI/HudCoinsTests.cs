@@ -111,6 +111,17 @@ public sealed class HudCoinsTests : IDisposable
         Assert.Equal(15, _rig.UI.DisplayedTotalCoins);
     }
 
+    [Fact]
+    public void Coins_earned_while_the_hud_is_hidden_reach_the_counter_at_once()
+    {
+        _rig.UI.SetTotalCoins(10, false);
+        _rig.CoinParent.Transform.Parent!.SceneObject.SetActive(false);
+        _rig.UI.SpawnCollectedCoins(s_from, 3, 12);
+        Assert.Equal(22, _rig.UI.DisplayedTotalCoins);
+        Assert.Empty(_rig.UI.SpawnedCoinsInFlight);
+        Assert.False(_rig.CoinParent.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]

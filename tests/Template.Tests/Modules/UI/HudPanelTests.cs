@@ -77,6 +77,7 @@ public sealed class HudPanelTests : IDisposable
         Assert.False(_rig.LockIcon.ActiveSelf);
         Assert.False(_rig.UnlockText.SceneObject.ActiveSelf);
         Assert.True(_rig.UnlockedCaption.ActiveSelf);
+        Assert.True(_rig.UnlockedClip.IsPlayingClip(UIModule.NEXT_UNLOCK_UNLOCKED_STATE));
         Assert.True(_rig.Equip.SceneObject.ActiveSelf);
         Assert.True(_rig.Equip.Interactable);
 

@@ -25,6 +25,7 @@ internal sealed class HudRig
     public Label UnlockText = null!;
     public SceneObject LockIcon = null!;
     public SceneObject UnlockedCaption = null!;
+    public Zorv.Platform.Animation.ClipPlayer UnlockedClip = null!;
     public SlicedFilledImage UnlockFill = null!;
     public AdsModule Ads = null!;
 
@@ -73,6 +74,10 @@ internal sealed class HudRig
         UnlockText = text.AddComponent<Label>();
         LockIcon = new SceneObject("Lock", canvas.Transform);
         UnlockedCaption = new SceneObject("Unlocked", canvas.Transform);
+        UnlockedClip = UnlockedCaption.AddComponent<Zorv.Platform.Animation.ClipPlayer>();
+        UnlockedClip.UseUnscaledTime = true;
+        UnlockedClip.AddClip(new Zorv.Platform.Animation.AnimationClip(UIModule.NEXT_UNLOCK_UNLOCKED_STATE, 0.4f)
+            .Scale("", Zorv.Platform.Animation.CurveMode.Linear, (0f, Vector3.Zero), (0.4f, Vector3.One)));
         UnlockFill = new SceneObject("Unlock Fill", canvas.Transform).AddComponent<SlicedFilledImage>();
 
         UI.totalCoinsText = Counter;
@@ -91,7 +96,7 @@ internal sealed class HudRig
         UI.nextUnlockEquipButton = Equip;
         UI.nextUnlockProgressText = UnlockText;
         UI.nextUnlockLockIcon = LockIcon;
-        UI.nextUnlockUnlockedAnim = UnlockedCaption;
+        UI.nextUnlockUnlockedAnim = UnlockedClip;
         UI.nextUnlockProgress = UnlockFill;
         return root;
     }

@@ -23,6 +23,9 @@ internal sealed class UiTestGame : IGame
 {
     public const float MotionLength = 0.5f;
 
+    /// <summary>False leaves the gallery without a configuration (no default one registered).</summary>
+    public bool WithGalleryConfiguration { get; init; } = true;
+
     /// <summary>Leave the gallery menu out, as an interface without one.</summary>
     public bool WithoutGalleryMenu { get; init; }
 
@@ -30,7 +33,10 @@ internal sealed class UiTestGame : IGame
     {
         ZorvTemplateSetup.InstallLaunchHooks();
         Resources.Register(new Blueprint(ZorvTemplate.ROOT_BLUEPRINT_NAME, BuildRoot));
-        Resources.Register(ZorvTemplateSetup.DEFAULT_GALLERY_CONFIG_NAME, GalleryConfiguration.CreateFrom(["A", "B"], new Platform.Rendering.Sprite?[2]));
+        if (WithGalleryConfiguration)
+        {
+            Resources.Register(ZorvTemplateSetup.DEFAULT_GALLERY_CONFIG_NAME, GalleryConfiguration.CreateFrom(["A", "B"], new Platform.Rendering.Sprite?[2]));
+        }
         Resources.Register(ZorvTemplateSetup.DEFAULT_ADS_CONFIG_NAME, new AdsConfiguration());
         Resources.Register(ZorvTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, new ShopConfiguration());
         SceneManager.AddToBuild("A", _ => new SceneObject("in A"));
