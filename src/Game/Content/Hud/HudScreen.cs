@@ -52,7 +52,8 @@ public static class HudScreen
         }.Build(parent);
 
         NotchCompensator notch = canvas.AddComponent<NotchCompensator>();
-        notch.referenceResolution = ScreenCanvas.Reference.Y;
+        // The canvas's own height: it grows past the reference on screens taller than it.
+        notch.referenceResolution = 0f;
         notch.topPanels = [refs.TopBar, refs.Progress];
 
         ui.topRestartLevelButton = refs.Restart;

@@ -16,7 +16,10 @@ namespace Zorv.Template.Modules.UI;
 /// </summary>
 public sealed class NotchCompensator : Behaviour
 {
-    /// <summary>The canvas height, in canvas units, that spans the whole screen height.</summary>
+    /// <summary>
+    /// The canvas height, in canvas units, that spans the whole screen height; 0 or less reads it
+    /// from the root canvas above (right for a canvas scaler that expands past its reference).
+    /// </summary>
     public float referenceResolution = 1080f;
 
     public RectTransform?[] topPanels = [];
@@ -103,7 +106,7 @@ public sealed class NotchCompensator : Behaviour
     {
         if (topPanels.Length == 0) return;
         float height = Screen.Height;
-        float offset = -referenceResolution * (height - Screen.SafeArea.YMax + additionalObscuredHeight) / height;
+        float offset = -CanvasHeight * (height - Screen.SafeArea.YMax + additionalObscuredHeight) / height;
         for (int i = 0; i < topPanels.Length; i++)
         {
             if (topPanels[i] is not { } panel) continue;
@@ -117,12 +120,22 @@ public sealed class NotchCompensator : Behaviour
     {
         if (bottomPanels.Length == 0) return;
         float height = Screen.Height;
-        float offset = referenceResolution * (Screen.SafeArea.YMin + additionalObscuredHeight) / height;
+        float offset = CanvasHeight * (Screen.SafeArea.YMin + additionalObscuredHeight) / height;
         for (int i = 0; i < bottomPanels.Length; i++)
         {
             if (bottomPanels[i] is not { } panel) continue;
             Vector2 position = panel.AnchoredPosition;
             panel.AnchoredPosition = new Vector2(position.X, MathF.Max(_authoredBottomY[i], offset));
+        }
+    }
+
+    private float CanvasHeight
+    {
+        get
+        {
+            if (referenceResolution > 0f) return referenceResolution;
+            Canvas? canvas = UIModule.FindRootCanvasOf(this);
+            return canvas is null ? Screen.Height : RectTransform.Of(canvas.SceneObject).Rect.Height;
         }
     }
 

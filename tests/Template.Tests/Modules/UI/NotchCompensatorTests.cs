@@ -75,6 +75,20 @@ public sealed class NotchCompensatorTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_reference_height_the_canvas_height_converts_pixels()
+    {
+        Screen.SetSize(1080, 2000);
+        Screen.SafeArea = new Rect(0, 40, 1080, 1860);
+        var rig = Build([0f], [0f]);
+        rig.Notch.referenceResolution = 0f;
+        _t.Step();
+        rig.Notch.Refresh();
+        // An unscaled canvas is as tall as the screen: the insets come through in pixels.
+        Assert.Equal([-100f], Ys(rig.Top), new FloatTolerance(1e-3f));
+        Assert.Equal([40f], Ys(rig.Bottom), new FloatTolerance(1e-3f));
+    }
+
+    [Fact]
     public void Refreshing_again_and_again_and_resizing_never_add_up_offsets()
     {
         Screen.SetSize(1080, 2000);
