@@ -16,6 +16,7 @@ public sealed class HudCounting : Behaviour
     public const int BurstFrames = 45;
     public const int CoinsPerBurst = 6;
     public const int CoinsGained = 25;
+    public const long StartTotal = 1_000_000;
 
     private int _frame;
 
@@ -30,7 +31,9 @@ public sealed class HudCounting : Behaviour
         ui.Show(UIElementType.TopSkipLevelButton, 0f);
         ui.Show(UIElementType.TopCurrentLevelText, 0f);
         ui.Show(UIElementType.TotalCoinsText, 0f);
-        ui.SetTotalCoins(0, false);
+        // Seven digits from the start: a label that gains a digit grows its buffers once, and that
+        // one-off would otherwise land in whichever frames the timing window happens to cover.
+        ui.SetTotalCoins(StartTotal, false);
     }
 
     protected override void Update()
