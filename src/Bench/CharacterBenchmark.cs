@@ -17,22 +17,10 @@ public sealed class CharacterBenchmark : IBenchmark
 
     public int DefaultFrames => 1000;
 
-    public int Run(HostOptions options, int frames, TextWriter output)
-    {
-        WarmUpReport warmUp;
-        BenchmarkResult result;
-        using (var data = new ScratchDataDirectory(options))
-        using (var host = new HeadlessHost(data.Options))
+    public int Run(HostOptions options, int frames, TextWriter output) =>
+        FrameTimer.RunAndReport(options, frames, output, "characters benchmark: " + Description, host =>
         {
             host.Launch(new CharacterBenchGame());
-            warmUp = FrameTimer.WarmUp(host);
-            result = FrameTimer.Measure(host, frames);
-        }
-
-        output.WriteLine("characters benchmark: " + Description + ", " + frames + " frames");
-        output.WriteLine(FormattableString.Invariant(
-            $"warm-up: {warmUp.Frames} frames in {warmUp.Elapsed.TotalSeconds:0.0} s, {(warmUp.Settled ? "compilation settled" : "stopped at the time limit before compilation settled")}"));
-        output.WriteLine(result.ToString());
-        return 0;
-    }
+            return null;
+        });
 }

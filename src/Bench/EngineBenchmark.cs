@@ -16,22 +16,10 @@ public sealed class EngineBenchmark : IBenchmark
 
     public int DefaultFrames => 1000;
 
-    public int Run(HostOptions options, int frames, TextWriter output)
-    {
-        WarmUpReport warmUp;
-        BenchmarkResult result;
-        using (var data = new ScratchDataDirectory(options))
-        using (var host = new HeadlessHost(data.Options))
+    public int Run(HostOptions options, int frames, TextWriter output) =>
+        FrameTimer.RunAndReport(options, frames, output, "engine benchmark: " + Description, host =>
         {
             host.Launch(new EngineBenchGame());
-            warmUp = FrameTimer.WarmUp(host);
-            result = FrameTimer.Measure(host, frames);
-        }
-
-        output.WriteLine("engine benchmark: " + Description + ", " + frames + " frames");
-        output.WriteLine(FormattableString.Invariant(
-            $"warm-up: {warmUp.Frames} frames in {warmUp.Elapsed.TotalSeconds:0.0} s, {(warmUp.Settled ? "compilation settled" : "stopped at the time limit before compilation settled")}"));
-        output.WriteLine(result.ToString());
-        return 0;
-    }
+            return null;
+        });
 }

@@ -27,6 +27,31 @@ public static class FrameTimer
     public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>
+    /// The whole of a frame benchmark: a scratch data directory, a headless host that
+    /// <paramref name="start"/> launches (returning the input to feed before each frame, or null),
+    /// warm-up, <paramref name="frames"/> measured frames, then the report whose last line is the
+    /// machine-readable result.
+    /// </summary>
+    public static int RunAndReport(HostOptions options, int frames, TextWriter output, string heading, Func<HeadlessHost, Action?> start)
+    {
+        WarmUpReport warmUp;
+        BenchmarkResult result;
+        using (var data = new ScratchDataDirectory(options))
+        using (var host = new HeadlessHost(data.Options))
+        {
+            Action? beforeFrame = start(host);
+            warmUp = WarmUp(host, beforeFrame: beforeFrame);
+            result = Measure(host, frames, beforeFrame);
+        }
+
+        output.WriteLine(heading + ", " + frames + " frames");
+        output.WriteLine(FormattableString.Invariant(
+            $"warm-up: {warmUp.Frames} frames in {warmUp.Elapsed.TotalSeconds:0.0} s, {(warmUp.Settled ? "compilation settled" : "stopped at the time limit before compilation settled")}"));
+        output.WriteLine(result.ToString());
+        return 0;
+    }
+
+    /// <summary>
     /// Steps frames until no method was compiled for <see cref="QuietBatches"/> batches, or until
     /// <paramref name="limit"/>. <paramref name="beforeFrame"/>, when given, runs before each frame
     /// (a benchmark feeds its input there) and is timed with it.

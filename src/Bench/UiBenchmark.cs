@@ -26,21 +26,7 @@ public sealed class UiBenchmark : IBenchmark
     {
         var game = new FameWalkGame();
         int scene = IndexOf(Engine.ReadBuildList(game), UiGallery.SceneName);
-        WarmUpReport warmUp;
-        BenchmarkResult result;
-        using (var data = new ScratchDataDirectory(options))
-        using (var host = new HeadlessHost(data.Options))
-        {
-            GalleryDrag drag = Start(host, game, scene);
-            warmUp = FrameTimer.WarmUp(host, beforeFrame: drag.Next);
-            result = FrameTimer.Measure(host, frames, drag.Next);
-        }
-
-        output.WriteLine("ui benchmark: " + Description + ", " + frames + " frames");
-        output.WriteLine(FormattableString.Invariant(
-            $"warm-up: {warmUp.Frames} frames in {warmUp.Elapsed.TotalSeconds:0.0} s, {(warmUp.Settled ? "compilation settled" : "stopped at the time limit before compilation settled")}"));
-        output.WriteLine(result.ToString());
-        return 0;
+        return FrameTimer.RunAndReport(options, frames, output, "ui benchmark: " + Description, host => Start(host, game, scene).Next);
     }
 
     /// <summary>Launches <paramref name="game"/> at the gallery's build index, steps its first frame, and aims the drag at the scroll view.</summary>
