@@ -35,6 +35,10 @@ public sealed class UiBenchmark : IBenchmark
         host.Launch(game, galleryIndex);
         host.Step();
         new SceneObject("hud").AddComponent<HudCounting>();
+        // The gallery's counter climbs 7 a frame: from zero it gains a digit near frame 14,286,
+        // which a slow warm-up can leave inside the measured frames (a label and its mesh grow
+        // once then). From a million it keeps its width for over a million frames.
+        if (SceneObject.Find(GalleryScreen.CounterName)?.GetComponent<GalleryCounter>() is { } counter) counter.Value = 1_000_000;
         SceneObject scroll = SceneObject.Find(GalleryScreen.ScrollViewName)
             ?? throw new InvalidOperationException("The gallery has no '" + GalleryScreen.ScrollViewName + "'.");
         Rect area = RectTransform.Of(scroll).GetScreenRect();
