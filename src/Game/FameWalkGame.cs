@@ -6,12 +6,13 @@ using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Content.Menus;
 using Zorv.FameWalk.Content.Particles;
 using Zorv.FameWalk.Content.Road;
+using Zorv.FameWalk.Content.Sounds;
 using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints, the HUD showcase.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints, the HUD showcase, the run's sounds.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -28,5 +29,6 @@ public sealed class FameWalkGame : IGame
         AudienceContent.Register();
         CharacterShowcase.Register();
         Content.Hud.HudShowcase.Register();
+        RunSounds.Register();
     }
 }

@@ -67,6 +67,12 @@ internal static class ToneSynth
             int index = buffer.Length - 1 - i;
             buffer[index] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / fade);
         }
+        return ToPcm(buffer, peak);
+    }
+
+    /// <summary>Scales the peak to <paramref name="peak"/> and converts to 16 bits, edges untouched (a loop's end leads into its start).</summary>
+    public static short[] ToPcm(float[] buffer, float peak)
+    {
         float max = 0f;
         for (int i = 0; i < buffer.Length; i++) max = MathF.Max(max, MathF.Abs(buffer[i]));
         float scale = max > 0f ? peak / max : 0f;
