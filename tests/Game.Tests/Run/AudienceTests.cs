@@ -1,3 +1,6 @@
+using Zorv.FameWalk.Run.Sound;
+using Zorv.FameWalk.Tests.Run.Sound;
+using Zorv.Platform.Audio;
 using System.Numerics;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
@@ -96,11 +99,14 @@ public sealed class AudienceTests : RunFixture
         Step();
         Assert.Equal(girls, crowd.PlayerParticleBehaviors);
 
+        SoundLog.RegisterAll();
         crowd.PlayLikeParticles();
         Assert.All(girls, g => Assert.True(g.Like!.IsPlaying));
         Assert.All(girls, g => Assert.False(g.Dislike!.IsPlaying));
         crowd.PlayDislikeParticles();
         Assert.All(girls, g => Assert.True(g.Dislike!.IsPlaying));
+        // The whole crowd is one cheer and one boo.
+        Assert.Equal([RunSound.Cheer, RunSound.Boo], SoundLog.Playing());
     }
 
     [Fact]
@@ -140,7 +146,10 @@ public sealed class AudienceTests : RunFixture
         paparazzi.Flash.Main.PlayOnAwake = false;
         Step();
         Assert.InRange(rig.Animator.Animator!.GetFloat(Paparazzi.A_HASH_FLOAT_CYCLEOFFSET), 0f, 1f);
+        SoundLog.RegisterAll();
         paparazzi.PlayFlash();
         Assert.True(paparazzi.Flash.IsPlaying);
+        AudioSource click = Assert.Single(AudioSource.Active, s => s.IsPlaying && s.Clip == RunAudio.Clip(RunSound.CameraFlash));
+        Assert.Equal((1f, paparazzi.Transform.Position), (click.SpatialBlend, click.Transform.Position));
     }
 }

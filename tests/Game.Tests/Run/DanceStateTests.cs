@@ -1,3 +1,5 @@
+using Zorv.FameWalk.Run.Sound;
+using Zorv.FameWalk.Tests.Run.Sound;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
@@ -43,6 +45,7 @@ public sealed class DanceStateTests : RunFixture
             },
         });
         _dance.Judged += _judged.Add;
+        SoundLog.RegisterAll();
         rig.Fame.Incress(fame);
         StepSeconds(1f);
         return rig;
@@ -67,6 +70,7 @@ public sealed class DanceStateTests : RunFixture
         Assert.False(Animator.GetBool(PlayerAnimatorBehavior.A_HASH_BOOL_WALKING));
         Assert.Equal(35f, rig.Fame.FamousPercent);
         Assert.True(AnimatorFixture.IsIn(Animator, "Twist"));
+        Assert.Equal([RunSound.CorrectDoor], SoundLog.Playing());
 
         StepSeconds(1.9f);
         Assert.Same(_dance, rig.States.CurrentState);
@@ -74,6 +78,7 @@ public sealed class DanceStateTests : RunFixture
         Assert.True(rig.States.IsWalking);
         Assert.True(rig.Controller.IsPlaying);
         Assert.Equal([true], _judged);
+        Assert.Equal([RunSound.CorrectDoor, RunSound.Cheer], SoundLog.Playing());
         Assert.True(_dance.playerParticleBehavior!.Like!.IsPlaying);
         Assert.False(_dance.playerParticleBehavior.Dislike!.IsPlaying);
         Assert.False(_dance.FrontCamera.SceneObject.ActiveSelf);
@@ -89,6 +94,7 @@ public sealed class DanceStateTests : RunFixture
         StepSeconds(1f);
         Assert.Equal(5f, rig.Fame.FamousPercent);
         Assert.True(AnimatorFixture.IsIn(Animator, "Shuffle"));
+        Assert.Equal([RunSound.WrongDoor], SoundLog.Playing());
 
         StepSeconds(1.9f);
         Assert.False(_dance.TopCamera!.SceneObject.ActiveSelf);
@@ -102,6 +108,7 @@ public sealed class DanceStateTests : RunFixture
         StepSeconds(0.2f);
         Assert.True(rig.States.IsWalking);
         Assert.Equal([false], _judged);
+        Assert.Equal([RunSound.WrongDoor, RunSound.Boo], SoundLog.Playing());
         Assert.True(_dance.playerParticleBehavior!.Dislike!.IsPlaying);
         Assert.False(_dance.playerParticleBehavior.Like!.IsPlaying);
         Assert.False(_dance.TopCamera.SceneObject.ActiveSelf);

@@ -1,3 +1,5 @@
+using Zorv.FameWalk.Run.Sound;
+using Zorv.FameWalk.Tests.Run.Sound;
 using System.Numerics;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
@@ -84,14 +86,17 @@ public sealed class InteractableTests : RunFixture
         Collectable bad = OnRoad<Collectable>(6f, PlayerMask, c => c.GainFamousAmount = -25f);
         Collectable big = OnRoad<Collectable>(9f, PlayerMask, c => c.GainFamousAmount = 30.7f);
         Collectable foreign = OnRoad<Collectable>(12f, new LayerMask(1 << 9));
+        SoundLog.RegisterAll(seconds: 0.8f);
 
         StepSeconds(1.5f);
+        Assert.Equal([RunSound.GoodCollectable], SoundLog.Playing());
         Assert.True(good.IsTriggered);
         Assert.False(good.SceneObject.ActiveSelf);
         Assert.Equal(10f, rig.Fame.FamousPercent);
         Assert.Equal(coins + 10, ZorvTemplate.Shop.Coins);
 
         StepSeconds(1f);
+        Assert.Equal([RunSound.BadCollectable], SoundLog.Playing());
         Assert.True(bad.IsTriggered);
         Assert.Equal(0f, rig.Fame.FamousPercent);
         Assert.Equal(coins + 10, ZorvTemplate.Shop.Coins);

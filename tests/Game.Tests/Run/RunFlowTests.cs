@@ -1,3 +1,5 @@
+using Zorv.FameWalk.Run.Sound;
+using Zorv.FameWalk.Tests.Run.Sound;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
 using Zorv.Platform.Splines;
@@ -56,12 +58,18 @@ public sealed class RunFlowTests : RunFixture
     public void The_verdict_completes_the_level_from_the_famous_threshold_on_and_fails_it_below(float fame, bool completed)
     {
         RunRig rig = BootAndStart();
+        SoundLog.RegisterAll();
         rig.Fame.Incress(fame);
         rig.Phases.NextState();
 
         Assert.Same(rig.FinishPhase, rig.Phases.CurrentState);
         Assert.False(GameManager.Instance!.IsGamePlaying);
         Assert.Equal(["LEVEL_1_STARTED", completed ? "LEVEL_1_COMPLETED" : "LEVEL_1_FAILED"], Host.ProgressionNames());
+        // The jingle comes with the end menu, not before.
+        StepSeconds(FinishGameState.LEVEL_END_MENU_DELAY - 0.25f);
+        Assert.Empty(SoundLog.Playing());
+        StepSeconds(0.5f);
+        Assert.Equal([completed ? RunSound.LevelCompleted : RunSound.LevelFailed], SoundLog.Playing());
     }
 
     [Fact]

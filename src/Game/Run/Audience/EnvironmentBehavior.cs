@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Template.Core;
 
 namespace Zorv.FameWalk.Run;
@@ -13,11 +14,13 @@ public sealed class EnvironmentBehavior : SingletonBehaviour<EnvironmentBehavior
 
     public void PlayLikeParticles()
     {
+        RunAudio.Play(RunSound.Cheer);
         foreach (PlayerParticleBehavior b in PlayerParticleBehaviors) b.DoLike();
     }
 
     public void PlayDislikeParticles()
     {
+        RunAudio.Play(RunSound.Boo);
         foreach (PlayerParticleBehavior b in PlayerParticleBehaviors) b.DoDislike();
     }
 }

@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Animation;
 using Zorv.Platform.Rendering.Particles;
 using Zorv.Platform.Runtime;
@@ -14,5 +15,9 @@ public sealed class Paparazzi : AnimatorBehavior
     protected override void Start() => Set(A_HASH_FLOAT_CYCLEOFFSET, EngineRandom.Range(0f, 1f));
 
     /// <summary>Called by the flash event of the paparazzi's animation.</summary>
-    public void PlayFlash() => Flash?.Play();
+    public void PlayFlash()
+    {
+        Flash?.Play();
+        RunAudio.PlayAt(RunSound.CameraFlash, Transform.Position);
+    }
 }

@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Rendering.Cameras;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Services;
@@ -96,6 +97,7 @@ public sealed class PlayerDanceState : State, IPlayerDanceState
         bool correct = theme?.Contains(dance) ?? false;
         int entry = _entry;
         FamousBarMonitor? fame = FamousBarMonitor.Instance;
+        RunAudio.Play(correct ? RunSound.CorrectDoor : RunSound.WrongDoor);
         if (correct)
         {
             // A dance of no length would drop its delayed return and leave her standing for good.
@@ -128,6 +130,7 @@ public sealed class PlayerDanceState : State, IPlayerDanceState
         playerStateBehavior!.Walk();
         if (correct) playerParticleBehavior?.DoLike();
         else playerParticleBehavior?.DoDislike();
+        RunAudio.Play(correct ? RunSound.Cheer : RunSound.Boo);
         Judged?.Invoke(correct);
     }
 

@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
 using Zorv.Template.Services;
@@ -20,8 +21,10 @@ public sealed class FinishGameState : State, IState
         }
         FamousBarMonitor? bar = FamousBarMonitor.Instance;
         if (bar is null) Log.Error("FinishGameState: no FamousBarMonitor, the level counts as failed.");
-        if (bar is { IsFamous: true }) gm.CompleteLevel(LEVEL_END_MENU_DELAY);
+        bool famous = bar is { IsFamous: true };
+        if (famous) gm.CompleteLevel(LEVEL_END_MENU_DELAY);
         else gm.FailLevel(LEVEL_END_MENU_DELAY);
+        RunAudio.PlayVerdict(famous, LEVEL_END_MENU_DELAY);
     }
 
     public void Tick()

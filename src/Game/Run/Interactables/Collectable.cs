@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Run.Sound;
 using System.Numerics;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
@@ -23,6 +24,7 @@ public class Collectable : Interactable
     protected override bool Triggered(SceneObject other)
     {
         Haptics.Play(HapticFeedback.SoftImpact);
+        RunAudio.Play(IsGood ? RunSound.GoodCollectable : RunSound.BadCollectable);
         Vector3 screen = Camera.Main is { } camera ? camera.WorldToScreenPoint(Transform.Position) : Vector3.Zero;
         GameManager.Instance?.IncrementCoin(screen, (int)GainFamousAmount);
         FamousBarMonitor? bar = FamousBarMonitor.Instance;

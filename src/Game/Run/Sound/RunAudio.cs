@@ -4,6 +4,7 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Audio;
+using Zorv.Template.Services;
 
 namespace Zorv.FameWalk.Run.Sound;
 
@@ -23,6 +24,14 @@ public static class RunAudio
     public const float SCENE_CHANGE_FADE = 0.15f;
 
     public const string MUSIC_SOURCE_NAME = "RunMusic";
+
+    /// <summary>Seconds a failed level's music takes to die away at the verdict.</summary>
+    public const float FAILED_MUSIC_FADE = 1f;
+
+    /// <summary>Seconds the music takes to make way for the verdict's jingle.</summary>
+    public const float JINGLE_MUSIC_FADE = 0.4f;
+
+    private static readonly Action<bool> s_playJingle = PlayJingle;
 
     private static readonly int s_soundCount = Enum.GetValues<RunSound>().Length;
     private static readonly Effect[] s_effects = new Effect[s_soundCount];
@@ -128,6 +137,24 @@ public static class RunAudio
         s_fader.Start(source, 0f, fade, stopAtEnd: true);
     }
 
+    /// <summary>
+    /// The level's verdict: a failed level's music dies away at once; after <paramref name="delay"/>
+    /// seconds (as the end menu shows) the music gives way to the completed or failed jingle. A
+    /// level left before then (its delays are killed) plays no jingle.
+    /// </summary>
+    public static void PlayVerdict(bool completed, float delay)
+    {
+        if (!completed) StopMusic(FAILED_MUSIC_FADE);
+        if (delay > 0f) DelayManager.WaitAndInvoke(s_playJingle, completed, delay);
+        else PlayJingle(completed);
+    }
+
+    private static void PlayJingle(bool completed)
+    {
+        StopMusic(JINGLE_MUSIC_FADE);
+        Play(completed ? RunSound.LevelCompleted : RunSound.LevelFailed);
+    }
+
     private static AudioModule? Ready(RunSound sound)
     {
         AudioModule? audio = ZorvTemplate.Audio;
@@ -147,11 +174,28 @@ public static class RunAudio
         {
             if (s_music[i].Theme == theme.ThemeName || s_music[i].Theme == theme.Name) return i;
         }
-        // A theme content has no loop for still gets one of the others, always the same.
+        // A theme content gave no loop of its own: the loop whose name its name holds ("Disco Night"),
+        // else the one named like one of its dances, else one picked by its name, always the same.
+        for (int i = 0; i < s_music.Count; i++)
+        {
+            string loop = s_music[i].Theme;
+            if (Holds(theme.ThemeName, loop) || Holds(theme.Name, loop)) return i;
+        }
+        for (int d = 0; d < theme.Dances.Count; d++)
+        {
+            string? dance = theme.Dances[d]?.StateName;
+            for (int i = 0; dance is not null && i < s_music.Count; i++)
+            {
+                if (Holds(dance, s_music[i].Theme)) return i;
+            }
+        }
         uint hash = 2166136261u;
         foreach (char c in theme.ThemeName) hash = (hash ^ c) * 16777619u;
         return (int)(hash % (uint)s_music.Count);
     }
+
+    private static bool Holds(string? name, string loop) =>
+        name is not null && loop.Length > 0 && name.Contains(loop, StringComparison.OrdinalIgnoreCase);
 
     private static AudioSource MusicSourceOn(AudioModule audio)
     {

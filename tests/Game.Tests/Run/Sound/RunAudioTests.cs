@@ -93,18 +93,23 @@ public sealed class RunAudioTests : RunFixture
     }
 
     [Fact]
-    public void A_theme_without_its_own_loop_always_gets_the_same_one_of_the_others()
+    public void A_theme_without_its_own_loop_gets_the_one_its_name_or_its_dances_hold_else_always_the_same_one()
     {
         Boot();
         RunAudio.RegisterMusic("Pop", Tone("pop", 1f), 120f);
         RunAudio.RegisterMusic("Disco", Tone("disco", 1f), 118f);
-        var unknown = new DanceTheme { Name = "Odd", ThemeName = "Odd" };
+        RunAudio.RegisterMusic("Hip Hop", Tone("hip hop", 1f), 120f);
+        var discoDance = new DanceType { Name = "Disco" };
+        var odd = new DanceTheme { Name = "Odd", ThemeName = "Odd" };
 
-        AudioClip? first = RunAudio.MusicFor(unknown);
-        Assert.NotNull(first);
-        Assert.Same(first, RunAudio.MusicFor(new DanceTheme { ThemeName = "Odd" }));
         Assert.Equal("pop", RunAudio.MusicFor(Pop)!.Name);
         Assert.Equal(120f, RunAudio.BpmOf(Pop));
+        Assert.Equal("disco", RunAudio.MusicFor(new DanceTheme { ThemeName = "Disco Night" })!.Name);
+        Assert.Equal("hip hop", RunAudio.MusicFor(new DanceTheme { Name = "Street", ThemeName = "HIP HOP Street" })!.Name);
+        Assert.Equal("disco", RunAudio.MusicFor(new DanceTheme { ThemeName = "Seventies", Dances = [discoDance] })!.Name);
+        AudioClip? first = RunAudio.MusicFor(odd);
+        Assert.NotNull(first);
+        Assert.Same(first, RunAudio.MusicFor(new DanceTheme { ThemeName = "Odd" }));
         Assert.Null(RunAudio.MusicFor(null));
     }
 
@@ -122,5 +127,57 @@ public sealed class RunAudioTests : RunFixture
 
         Assert.True(EngineObject.Exists(music));
         Assert.False(music.IsPlaying);
+    }
+
+    [Fact]
+    public void The_sound_setting_silences_effects_and_mutes_the_music_which_comes_back_in_time()
+    {
+        Boot();
+        AudioClip coin = Tone("coin", 0.3f);
+        RunAudio.Register(RunSound.Coin, coin);
+        RunAudio.RegisterMusic("Pop", Tone("pop", 8f), 120f);
+        RunAudio.PlayMusic(Pop);
+        StepSeconds(0.5f);
+        AudioSource music = RunAudio.MusicSource!;
+
+        ZorvTemplate.Audio!.AudioEnabled = false;
+        RunAudio.Play(RunSound.Coin);
+        RunAudio.PlayAt(RunSound.Coin, Vector3.Zero);
+        Assert.Equal(0, Playing(coin));
+        Assert.Equal(0f, AudioMix.Evaluate(music).Gain);
+        Assert.True(music.IsPlaying);
+        float before = music.PlaybackTime;
+        StepSeconds(1f);
+
+        ZorvTemplate.Audio.AudioEnabled = true;
+        Assert.Equal(1f, AudioMix.Evaluate(music).Gain);
+        Assert.InRange(music.PlaybackTime - before, 0.99f, 1.1f);
+        RunAudio.Play(RunSound.Coin);
+        Assert.Equal(1, Playing(coin));
+    }
+
+    [Fact]
+    public void Effects_and_music_changes_allocate_nothing_once_warm()
+    {
+        Boot();
+        var disco = new DanceTheme { Name = "Disco Theme", ThemeName = "Disco" };
+        RunAudio.Register(RunSound.GoodCollectable, Tone("good", 0.1f));
+        RunAudio.Register(RunSound.CameraFlash, Tone("flash", 0.1f));
+        RunAudio.RegisterMusic("Pop", Tone("pop", 2f), 120f);
+        RunAudio.RegisterMusic("Disco", Tone("disco", 2f), 120f);
+        void Round()
+        {
+            RunAudio.Play(RunSound.GoodCollectable);
+            RunAudio.PlayAt(RunSound.CameraFlash, new Vector3(1f, 0f, 4f));
+            RunAudio.PlayMusic(Pop);
+            StepSeconds(0.2f);
+            RunAudio.PlayMusic(disco);
+            RunAudio.PlayVerdict(completed: false, delay: 0.1f);
+            StepSeconds(0.3f);
+        }
+        Round();
+        Round();
+
+        Assert.Equal(0, Allocations.Least(Round));
     }
 }
