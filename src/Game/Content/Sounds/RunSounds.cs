@@ -12,7 +12,9 @@ namespace Zorv.FameWalk.Content.Sounds;
 /// </summary>
 public static class RunSounds
 {
-    private const float Peak = 0.55f;
+    // Effects are levelled by their loudest 50 ms, not their peak, so a sharp crack is as loud as a held horn.
+    private const float LoudRms = 0.22f;
+    private const float MaxPeak = 0.7f;
 
     private static readonly Lazy<Bank> s_bank = new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -127,7 +129,7 @@ public static class RunSounds
                 b = ToneSynth.Buffer(0.3f);
                 Noise(b, 0, 0.2f, 1f, 0x51A9u, 2500f, 1800f, 0.6f, 0.002f, 0.03f);
                 Noise(b, 0, 0.1f, 0.6f, 0x51AAu, 5500f, 5500f, 0.9f, 0.002f, 0.012f);
-                Note(b, 0, 0.03f, 180f, 0.5f, new Timbre([1f, 0.3f], 0.002f, 0.04f, 0.03f), toHz: 110f);
+                Note(b, 0, 0.04f, 180f, 0.9f, new Timbre([1f, 0.3f], 0.002f, 0.05f, 0.03f), toHz: 110f);
                 break;
             case RunSound.Cheer:
                 b = Crowd(cheer: true);
@@ -177,7 +179,25 @@ public static class RunSounds
             default:
                 throw new ArgumentOutOfRangeException(nameof(sound), sound, null);
         }
-        return new AudioClip(sound.ToString(), ToneSynth.Finish(b, 0.02f, Peak), channels: 1, ToneSynth.SampleRate);
+        return new AudioClip(sound.ToString(), ToneSynth.Finish(b, 0.02f, PeakFor(b)), channels: 1, ToneSynth.SampleRate);
+    }
+
+    /// <summary>The peak that puts <paramref name="b"/>'s loudest 50 ms at <see cref="LoudRms"/>, at most <see cref="MaxPeak"/>.</summary>
+    private static float PeakFor(float[] b)
+    {
+        const int window = ToneSynth.SampleRate / 20;
+        float peak = 0f;
+        double loudest = 0;
+        for (int i = 0; i < b.Length; i++) peak = MathF.Max(peak, MathF.Abs(b[i]));
+        for (int start = 0; start < b.Length; start += window / 2)
+        {
+            int end = Math.Min(b.Length, start + window);
+            double sum = 0;
+            for (int i = start; i < end; i++) sum += b[i] * (double)b[i];
+            loudest = Math.Max(loudest, sum / window);
+        }
+        if (peak <= 0f || loudest <= 0) return MaxPeak;
+        return MathF.Min(MaxPeak, peak * LoudRms / (float)Math.Sqrt(loudest));
     }
 
     /// <summary>

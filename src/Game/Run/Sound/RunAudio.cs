@@ -17,6 +17,9 @@ namespace Zorv.FameWalk.Run.Sound;
 /// </summary>
 public static class RunAudio
 {
+    /// <summary>The music's volume: under the effects, which tell the player what she did.</summary>
+    public const float MUSIC_VOLUME = 0.7f;
+
     /// <summary>Seconds a new loop takes to come in.</summary>
     public const float MUSIC_FADE_IN = 0.35f;
 
@@ -126,7 +129,7 @@ public static class RunAudio
         source.SpatialBlend = 0f;
         source.Volume = 0f;
         source.Play();
-        s_fader.Start(source, 1f, MUSIC_FADE_IN, stopAtEnd: false);
+        s_fader.Start(source, MUSIC_VOLUME, MUSIC_FADE_IN, stopAtEnd: false);
     }
 
     /// <summary>Fades the music out over <paramref name="fade"/> unscaled seconds (at once for 0) and stops it.</summary>

@@ -76,7 +76,7 @@ public sealed class RunAudioTests : RunFixture
         AudioSource music = RunAudio.MusicSource!;
         Assert.Equal((pop, true, 0f, true), (music.Clip, music.Loop, music.Volume, music.IsPlaying));
         StepSeconds(RunAudio.MUSIC_FADE_IN + 0.1f);
-        Assert.Equal(1f, music.Volume);
+        Assert.Equal(RunAudio.MUSIC_VOLUME, music.Volume);
         float time = music.PlaybackTime;
         RunAudio.PlayMusic(Pop);
         Assert.Equal(time, music.PlaybackTime);
@@ -150,7 +150,7 @@ public sealed class RunAudioTests : RunFixture
         StepSeconds(1f);
 
         ZorvTemplate.Audio.AudioEnabled = true;
-        Assert.Equal(1f, AudioMix.Evaluate(music).Gain);
+        Assert.Equal(RunAudio.MUSIC_VOLUME, AudioMix.Evaluate(music).Gain);
         Assert.InRange(music.PlaybackTime - before, 0.99f, 1.1f);
         RunAudio.Play(RunSound.Coin);
         Assert.Equal(1, Playing(coin));
