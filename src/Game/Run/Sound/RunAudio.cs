@@ -13,7 +13,8 @@ namespace Zorv.FameWalk.Run.Sound;
 /// template's audio module, so the player's sound setting silences them. The clips come from a
 /// registry that content fills; a sound without a clip, or a game without the audio module, plays
 /// nothing. The music has one source of its own on the module's object (it outlives scene loads,
-/// so a fade can run across one) and fades in unscaled time; a scene change fades it out.
+/// so a fade can run across one) and fades in unscaled time; a scene change fades it out unless
+/// the new scene started it while it built.
 /// </summary>
 public static class RunAudio
 {
@@ -42,6 +43,7 @@ public static class RunAudio
     private static readonly MusicFader s_fader = new();
     private static AudioSource? s_musicSource;
     private static AudioClip? s_musicClip;
+    private static Scene? s_musicScene;
     private static bool s_hooked;
 
     static RunAudio()
@@ -122,6 +124,8 @@ public static class RunAudio
         if (clip is null || !EngineObject.Exists(audio)) return;
         HookSceneChanges();
         AudioSource source = MusicSourceOn(audio);
+        // A scene that starts its music while it builds keeps it when its load completes.
+        s_musicScene = SceneManager.ActiveScene;
         if (source.IsPlaying && s_musicClip == clip && s_fader.Target > 0f) return;
         s_musicClip = clip;
         source.Clip = clip;
@@ -218,7 +222,10 @@ public static class RunAudio
     }
 
     // The level closed: its music goes with it.
-    private static void OnSceneChanged(Scene from, Scene to) => StopMusic(SCENE_CHANGE_FADE);
+    private static void OnSceneChanged(Scene from, Scene to)
+    {
+        if (!ReferenceEquals(s_musicScene, to)) StopMusic(SCENE_CHANGE_FADE);
+    }
 
     private static void Reset()
     {
@@ -226,6 +233,7 @@ public static class RunAudio
         s_hooked = false;
         s_musicSource = null;
         s_musicClip = null;
+        s_musicScene = null;
         s_fader.Clear();
         Array.Clear(s_effects);
         s_music.Clear();

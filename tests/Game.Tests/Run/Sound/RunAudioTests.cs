@@ -114,19 +114,26 @@ public sealed class RunAudioTests : RunFixture
     }
 
     [Fact]
-    public void A_scene_change_fades_the_music_out()
+    public void A_scene_change_fades_the_music_out_unless_the_new_scene_started_it_as_it_built()
     {
         Boot();
         RunAudio.RegisterMusic("Pop", Tone("pop", 2f), 120f);
+        RunAudio.RegisterMusic("Disco", Tone("disco", 2f), 120f);
         RunAudio.PlayMusic(Pop);
         StepSeconds(0.5f);
         AudioSource music = RunAudio.MusicSource!;
 
         Host.LoadEmptyScene();
         StepSeconds(RunAudio.SCENE_CHANGE_FADE + 0.05f);
-
         Assert.True(EngineObject.Exists(music));
         Assert.False(music.IsPlaying);
+
+        SceneManager.AddToBuild("Disco Level", _ => RunAudio.PlayMusic(new DanceTheme { ThemeName = "Disco" }));
+        SceneManager.LoadScene("Disco Level");
+        StepSeconds(1f);
+        Assert.True(music.IsPlaying);
+        Assert.Equal("disco", RunAudio.CurrentMusic!.Name);
+        Assert.Equal(RunAudio.MUSIC_VOLUME, music.Volume);
     }
 
     [Fact]
