@@ -58,6 +58,20 @@ public sealed class RunSoundsTests
 
     [Theory]
     [MemberData(nameof(Themes))]
+    public void Played_over_and_over_a_loop_sounds_exactly_like_the_bars_played_on_without_a_break(string theme)
+    {
+        // The middle pass of three played straight through holds the tails of the pass before it:
+        // the loop must hold the same at its start, and nothing of its end may be cut.
+        float[] loop = MusicLoops.Render(theme, cycles: 1, wrap: true);
+        float[] straight = MusicLoops.Render(theme, cycles: 3, wrap: false);
+
+        float worst = 0f;
+        for (int i = 0; i < loop.Length; i++) worst = MathF.Max(worst, MathF.Abs(loop[i] - straight[loop.Length + i]));
+        Assert.True(worst < 1e-4f, $"differs by {worst}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
     public void Every_beat_of_a_loop_starts_a_clear_hit(string theme)
     {
         AudioClip loop = RunSounds.Loop(theme);

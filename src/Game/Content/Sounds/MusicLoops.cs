@@ -28,74 +28,90 @@ public static class MusicLoops
 
     public static float Length => BARS * BEATS_PER_BAR * BEAT;
 
-    public static AudioClip Build(string theme)
+    public static AudioClip Build(string theme) =>
+        new(theme + " Loop", ToneSynth.ToPcm(Render(theme, cycles: 1, wrap: true), Peak), channels: 1, ToneSynth.SampleRate);
+
+    /// <summary>
+    /// The theme's four bars played <paramref name="cycles"/> times in a row into one buffer; with
+    /// <paramref name="wrap"/> the tails that run past its end sound at its start instead.
+    /// </summary>
+    public static float[] Render(string theme, int cycles, bool wrap)
     {
-        float[] buffer = new float[At(Length)];
-        switch (theme)
+        int length = At(Length);
+        float[] buffer = new float[length * cycles];
+        for (int c = 0; c < cycles; c++)
         {
-            case POP: Pop(buffer); break;
-            case DISCO: Disco(buffer); break;
-            case HIP_HOP: HipHop(buffer); break;
-            default: throw new ArgumentOutOfRangeException(nameof(theme), theme, "No loop for this theme.");
+            var at = new Bars(c * length, wrap);
+            switch (theme)
+            {
+                case POP: Pop(buffer, at); break;
+                case DISCO: Disco(buffer, at); break;
+                case HIP_HOP: HipHop(buffer, at); break;
+                default: throw new ArgumentOutOfRangeException(nameof(theme), theme, "No loop for this theme.");
+            }
         }
-        return new AudioClip(theme + " Loop", ToneSynth.ToPcm(buffer, Peak), channels: 1, ToneSynth.SampleRate);
+        return buffer;
     }
 
-    private static int Beat(double beats) => At(beats * BEAT);
+    /// <summary>Where one pass of the bars starts in the buffer, and whether its tails wrap round.</summary>
+    private readonly record struct Bars(int Origin, bool Wrap)
+    {
+        public int Beat(double beats) => Origin + At(beats * BEAT);
+    }
 
-    private static void Pop(float[] b)
+    private static void Pop(float[] b, Bars at)
     {
         int[][] chords = [[60, 64, 67], [59, 62, 67], [57, 60, 64], [57, 60, 65]];
         int[] roots = [36, 43, 45, 41];
         for (int bar = 0; bar < BARS; bar++)
         {
             int s = bar * BEATS_PER_BAR;
-            Chord(b, Beat(s), BEATS_PER_BAR * BEAT - 0.1f, chords[bar], 0.16f, Pad, wrap: true);
+            Chord(b, at.Beat(s), BEATS_PER_BAR * BEAT - 0.1f, chords[bar], 0.16f, Pad, wrap: at.Wrap);
             for (int beat = 0; beat < BEATS_PER_BAR; beat++)
             {
-                int at = s + beat;
-                if (beat % 2 == 0) Kick(b, Beat(at), 1f, wrap: true);
-                else Clap(b, Beat(at), 0.5f, (uint)(at * 7919 + 3), wrap: true);
+                int n = s + beat;
+                if (beat % 2 == 0) Kick(b, at.Beat(n), 1f, wrap: at.Wrap);
+                else Clap(b, at.Beat(n), 0.5f, (uint)(n * 7919 + 3), wrap: at.Wrap);
                 for (int half = 0; half < 2; half++)
                 {
-                    Hat(b, Beat(at + half * 0.5), half == 0 ? 0.1f : 0.16f, (uint)(at * 31 + half + 11), open: false, wrap: true);
+                    Hat(b, at.Beat(n + half * 0.5), half == 0 ? 0.1f : 0.16f, (uint)(n * 31 + half + 11), open: false, wrap: at.Wrap);
                     // Staccato eighths on the root, an octave up on the off-beat.
-                    Note(b, Beat(at + half * 0.5), 0.16f, Hz(roots[bar] + (half == 1 ? 12 : 0)), 0.42f, Bass, wrap: true);
+                    Note(b, at.Beat(n + half * 0.5), 0.16f, Hz(roots[bar] + (half == 1 ? 12 : 0)), 0.42f, Bass, wrap: at.Wrap);
                     int tone = chords[bar][(beat * 2 + half) % 3] + 12 + (beat == 3 && half == 1 ? 12 : 0);
-                    Note(b, Beat(at + half * 0.5), 0.12f, Hz(tone), 0.12f, Bell, wrap: true);
+                    Note(b, at.Beat(n + half * 0.5), 0.12f, Hz(tone), 0.12f, Bell, wrap: at.Wrap);
                 }
             }
         }
     }
 
-    private static void Disco(float[] b)
+    private static void Disco(float[] b, Bars at)
     {
         int[][] chords = [[57, 60, 64, 67], [57, 60, 64, 67], [62, 65, 69, 72], [64, 68, 71, 74]];
         int[] roots = [33, 33, 38, 40];
         for (int bar = 0; bar < BARS; bar++)
         {
             int s = bar * BEATS_PER_BAR;
-            Chord(b, Beat(s), BEATS_PER_BAR * BEAT - 0.15f, chords[bar], 0.1f, Pad, wrap: true);
+            Chord(b, at.Beat(s), BEATS_PER_BAR * BEAT - 0.15f, chords[bar], 0.1f, Pad, wrap: at.Wrap);
             for (int beat = 0; beat < BEATS_PER_BAR; beat++)
             {
-                int at = s + beat;
-                Kick(b, Beat(at), 1f, wrap: true, decay: 0.12f);
-                if (beat % 2 == 1) Clap(b, Beat(at), 0.45f, (uint)(at * 7919 + 5), wrap: true);
-                Hat(b, Beat(at + 0.5), 0.2f, (uint)(at * 17 + 1), open: true, wrap: true);
+                int n = s + beat;
+                Kick(b, at.Beat(n), 1f, wrap: at.Wrap, decay: 0.12f);
+                if (beat % 2 == 1) Clap(b, at.Beat(n), 0.45f, (uint)(n * 7919 + 5), wrap: at.Wrap);
+                Hat(b, at.Beat(n + 0.5), 0.2f, (uint)(n * 17 + 1), open: true, wrap: at.Wrap);
                 for (int q = 0; q < 4; q++)
                 {
-                    if (q != 2) Hat(b, Beat(at + q * 0.25), 0.05f, (uint)(at * 13 + q + 2), open: false, wrap: true);
+                    if (q != 2) Hat(b, at.Beat(n + q * 0.25), 0.05f, (uint)(n * 13 + q + 2), open: false, wrap: at.Wrap);
                 }
                 // The octave bass: low on the beat, high on the off-beat.
-                Note(b, Beat(at), 0.2f, Hz(roots[bar]), 0.45f, Bass, wrap: true);
-                Note(b, Beat(at + 0.5), 0.18f, Hz(roots[bar] + 12), 0.35f, Bass, wrap: true);
+                Note(b, at.Beat(n), 0.2f, Hz(roots[bar]), 0.45f, Bass, wrap: at.Wrap);
+                Note(b, at.Beat(n + 0.5), 0.18f, Hz(roots[bar] + 12), 0.35f, Bass, wrap: at.Wrap);
                 // String stabs on the "and" of two and four.
-                if (beat % 2 == 1) Chord(b, Beat(at + 0.5), 0.14f, chords[bar], 0.2f, Stab, wrap: true);
+                if (beat % 2 == 1) Chord(b, at.Beat(n + 0.5), 0.14f, chords[bar], 0.2f, Stab, wrap: at.Wrap);
             }
         }
     }
 
-    private static void HipHop(float[] b)
+    private static void HipHop(float[] b, Bars at)
     {
         int[][] chords = [[62, 65, 69, 72], [58, 62, 65, 69], [55, 58, 62, 65], [57, 61, 64, 67]];
         int[] roots = [38, 34, 31, 33];
@@ -103,19 +119,19 @@ public static class MusicLoops
         for (int bar = 0; bar < BARS; bar++)
         {
             int s = bar * BEATS_PER_BAR;
-            Chord(b, Beat(s), 1.2f, chords[bar], 0.2f, Keys, wrap: true);
-            Chord(b, Beat(s + 2 + swing), 0.5f, chords[bar], 0.13f, Keys, wrap: true);
-            Note(b, Beat(s), 1.1f, Hz(roots[bar]), 0.55f, SubBass, wrap: true);
-            Note(b, Beat(s + 2 + swing), 0.6f, Hz(roots[bar]), 0.45f, SubBass, wrap: true);
+            Chord(b, at.Beat(s), 1.2f, chords[bar], 0.2f, Keys, wrap: at.Wrap);
+            Chord(b, at.Beat(s + 2 + swing), 0.5f, chords[bar], 0.13f, Keys, wrap: at.Wrap);
+            Note(b, at.Beat(s), 1.1f, Hz(roots[bar]), 0.55f, SubBass, wrap: at.Wrap);
+            Note(b, at.Beat(s + 2 + swing), 0.6f, Hz(roots[bar]), 0.45f, SubBass, wrap: at.Wrap);
             for (int beat = 0; beat < BEATS_PER_BAR; beat++)
             {
-                int at = s + beat;
-                if (beat % 2 == 0) Kick(b, Beat(at), 1f, wrap: true, decay: 0.17f);
-                else Snare(b, Beat(at), 0.9f, (uint)(at * 7919 + 9), wrap: true);
+                int n = s + beat;
+                if (beat % 2 == 0) Kick(b, at.Beat(n), 1f, wrap: at.Wrap, decay: 0.17f);
+                else Snare(b, at.Beat(n), 0.9f, (uint)(n * 7919 + 9), wrap: at.Wrap);
                 // Boom-bap: a second, lighter kick on the "and" of three.
-                if (beat == 2) Kick(b, Beat(at + 0.5), 0.55f, wrap: true, decay: 0.1f);
-                Hat(b, Beat(at), 0.12f, (uint)(at * 29 + 4), open: false, wrap: true);
-                Hat(b, Beat(at + swing), 0.07f, (uint)(at * 29 + 5), open: false, wrap: true);
+                if (beat == 2) Kick(b, at.Beat(n + 0.5), 0.55f, wrap: at.Wrap, decay: 0.1f);
+                Hat(b, at.Beat(n), 0.12f, (uint)(n * 29 + 4), open: false, wrap: at.Wrap);
+                Hat(b, at.Beat(n + swing), 0.07f, (uint)(n * 29 + 5), open: false, wrap: at.Wrap);
             }
         }
     }
