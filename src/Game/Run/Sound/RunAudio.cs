@@ -84,8 +84,9 @@ public static class RunAudio
     }
 
     /// <summary>
-    /// The loop of <paramref name="theme"/>: the one registered under its name, else one of the
-    /// registered loops picked by the name (the same every time), else null.
+    /// The loop of <paramref name="theme"/>: the one registered under its name, else the one whose
+    /// name its name holds or one of its dances has, else one picked by its name (the same every
+    /// time), else null.
     /// </summary>
     public static AudioClip? MusicFor(DanceTheme? theme) => MusicIndex(theme) is int i and >= 0 ? s_music[i].Loop : null;
 
