@@ -12,7 +12,7 @@ using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints, the HUD showcase, the run's sounds.</summary>
+/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints, the HUD showcase, the run's sounds and their showcase.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -30,5 +30,6 @@ public sealed class FameWalkGame : IGame
         CharacterShowcase.Register();
         Content.Hud.HudShowcase.Register();
         RunSounds.Register();
+        SoundShowcase.Register();
     }
 }
