@@ -42,7 +42,7 @@ public static class RunSounds
     private static (float Volume, float MinInterval) Mixing(RunSound sound) => sound switch
     {
         RunSound.Cheer or RunSound.Boo => (0.8f, 0.6f),
-        RunSound.CameraFlash => (0.6f, 0.12f),
+        RunSound.CameraFlash => (0.6f, 0.3f),
         RunSound.Coin => (0.7f, 0.05f),
         RunSound.ArenaTap => (0.9f, 0.04f),
         _ => (1f, 0.03f),

@@ -88,6 +88,7 @@ public static class SoundShowcase
 /// <summary>The showcase's keys, and the beat dot that follows the playing loop.</summary>
 public sealed class SoundKeys : Behaviour
 {
+    private static readonly RunSound[] s_sounds = Enum.GetValues<RunSound>();
     private static readonly string[] s_beatTexts = Enumerable.Range(0, 16).Select(i => "bar " + (i / 4 + 1) + "  beat " + (i % 4 + 1)).ToArray();
 
     public Transform? Dot;
@@ -104,10 +105,9 @@ public sealed class SoundKeys : Behaviour
             if (Input.GetKeyDown(Key.Alpha1 + i)) RunAudio.PlayMusic(_themes[i]);
         }
         if (Input.GetKeyDown(Key.Alpha0)) RunAudio.StopMusic();
-        RunSound[] sounds = s_sounds;
-        for (int i = 0; i < sounds.Length && i < SoundShowcase.EffectKeys.Length; i++)
+        for (int i = 0; i < s_sounds.Length && i < SoundShowcase.EffectKeys.Length; i++)
         {
-            if (Input.GetKeyDown(SoundShowcase.EffectKeys[i])) RunAudio.Play(sounds[i]);
+            if (Input.GetKeyDown(SoundShowcase.EffectKeys[i])) RunAudio.Play(s_sounds[i]);
         }
 
         Platform.Audio.AudioSource? music = RunAudio.MusicSource;
@@ -122,6 +122,4 @@ public sealed class SoundKeys : Behaviour
         _shownBeat = beat;
         Status.Text = beat < 0 ? "no music" : s_beatTexts[beat];
     }
-
-    private static readonly RunSound[] s_sounds = Enum.GetValues<RunSound>();
 }

@@ -108,9 +108,9 @@ public static class RunAudio
         AudioSource? source = audio.Play3DClip(effect.Clip, worldPos, isLooping: false);
         if (source is null) return;
         source.Volume = effect.Volume;
-        // Heard across the road and the arena, gone beyond them.
-        source.MinDistance = 8f;
-        source.MaxDistance = 60f;
+        // Full close by, gone a stretch of road away: the photographers far ahead stay quiet.
+        source.MinDistance = 6f;
+        source.MaxDistance = 40f;
     }
 
     /// <summary>
