@@ -1,8 +1,8 @@
+using System.Numerics;
+using Zorv.FameWalk.Run;
 using Zorv.FameWalk.Run.Sound;
 using Zorv.FameWalk.Tests.Run.Sound;
 using Zorv.Platform.Audio;
-using System.Numerics;
-using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Rendering.Particles;

@@ -1,6 +1,6 @@
+using Zorv.FameWalk.Run;
 using Zorv.FameWalk.Run.Sound;
 using Zorv.FameWalk.Tests.Run.Sound;
-using Zorv.FameWalk.Run;
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering.Cameras;

@@ -1,7 +1,7 @@
-using Zorv.FameWalk.Run.Sound;
-using Zorv.FameWalk.Tests.Run.Sound;
 using System.Numerics;
 using Zorv.FameWalk.Run;
+using Zorv.FameWalk.Run.Sound;
+using Zorv.FameWalk.Tests.Run.Sound;
 using Zorv.Platform.Core;
 using Zorv.Platform.Physics;
 using Zorv.Template.Core;

@@ -1,5 +1,5 @@
-using Zorv.FameWalk.Run.Sound;
 using System.Numerics;
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
