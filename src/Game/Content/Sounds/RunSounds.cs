@@ -33,7 +33,7 @@ public static class RunSounds
         foreach (RunSound sound in Enum.GetValues<RunSound>())
         {
             (float volume, float interval) = Mixing(sound);
-            RunAudio.Register(sound, bank.Effects[(int)sound], volume, interval);
+            RunAudio.Register(sound, bank.Effects[(int)sound], volume, interval, rises: sound is RunSound.GoodCollectable or RunSound.Coin);
         }
         for (int i = 0; i < MusicLoops.Themes.Length; i++) RunAudio.RegisterMusic(MusicLoops.Themes[i], bank.Loops[i], MusicLoops.BPM);
     }

@@ -35,7 +35,13 @@ public static class RunAudio
     /// <summary>Seconds the music takes to make way for the verdict's jingle.</summary>
     public const float JINGLE_MUSIC_FADE = 0.4f;
 
+    /// <summary>Seconds within which a rising sound's next play climbs a step.</summary>
+    public const float RISE_WINDOW = 2.5f;
+
     private static readonly Action<bool> s_playJingle = PlayJingle;
+
+    // A run of good items climbs a major scale, an octave at most.
+    private static readonly float[] s_riseSemitones = [0f, 2f, 4f, 5f, 7f, 9f, 11f, 12f];
 
     private static readonly int s_soundCount = Enum.GetValues<RunSound>().Length;
     private static readonly Effect[] s_effects = new Effect[s_soundCount];
@@ -59,12 +65,14 @@ public static class RunAudio
     public static AudioSource? MusicSource => EngineObject.Exists(s_musicSource) ? s_musicSource : null;
 
     /// <summary>
-    /// Sets the clip of <paramref name="sound"/> (null removes it), its volume, and the least
-    /// unscaled seconds between two plays of it (a crowd of bystanders reacting on one frame is one cheer).
+    /// Sets the clip of <paramref name="sound"/> (null removes it), its volume, the least unscaled
+    /// seconds between two plays of it (a crowd of bystanders reacting on one frame is one cheer),
+    /// and whether plays that follow each other within <see cref="RISE_WINDOW"/> climb a major
+    /// scale (a run of good items sounds like a run).
     /// </summary>
-    public static void Register(RunSound sound, AudioClip? clip, float volume = 1f, float minInterval = 0f)
+    public static void Register(RunSound sound, AudioClip? clip, float volume = 1f, float minInterval = 0f, bool rises = false)
     {
-        s_effects[(int)sound] = new Effect(clip, Math.Clamp(volume, 0f, 1f), MathF.Max(0f, minInterval), float.NegativeInfinity);
+        s_effects[(int)sound] = new Effect(clip, Math.Clamp(volume, 0f, 1f), MathF.Max(0f, minInterval), rises);
     }
 
     /// <summary>The clip registered for <paramref name="sound"/>, or null.</summary>
@@ -97,7 +105,7 @@ public static class RunAudio
     {
         if (Ready(sound) is not { } audio) return;
         ref Effect effect = ref s_effects[(int)sound];
-        AudioSource? source = audio.Play2DClip(effect.Clip, isLooping: false);
+        AudioSource? source = audio.Play2DClip(effect.Clip, isLooping: false, effect.Pitch);
         if (source is not null) source.Volume = effect.Volume;
     }
 
@@ -105,7 +113,7 @@ public static class RunAudio
     {
         if (Ready(sound) is not { } audio) return;
         ref Effect effect = ref s_effects[(int)sound];
-        AudioSource? source = audio.Play3DClip(effect.Clip, worldPos, isLooping: false);
+        AudioSource? source = audio.Play3DClip(effect.Clip, worldPos, isLooping: false, effect.Pitch);
         if (source is null) return;
         source.Volume = effect.Volume;
         // Full close by, gone a stretch of road away: the photographers far ahead stay quiet.
@@ -170,7 +178,10 @@ public static class RunAudio
         ref Effect effect = ref s_effects[(int)sound];
         if (effect.Clip is null) return null;
         float now = Time.UnscaledTime;
-        if (now - effect.LastPlayed < effect.MinInterval) return null;
+        float since = now - effect.LastPlayed;
+        if (since < effect.MinInterval) return null;
+        effect.Step = effect.Rises && since <= RISE_WINDOW ? Math.Min(effect.Step + 1, s_riseSemitones.Length - 1) : 0;
+        effect.Pitch = MathF.Pow(2f, s_riseSemitones[effect.Step] / 12f);
         effect.LastPlayed = now;
         return audio;
     }
@@ -240,12 +251,15 @@ public static class RunAudio
         s_music.Clear();
     }
 
-    private struct Effect(AudioClip? clip, float volume, float minInterval, float lastPlayed)
+    private struct Effect(AudioClip? clip, float volume, float minInterval, bool rises)
     {
         public readonly AudioClip? Clip = clip;
         public readonly float Volume = volume;
         public readonly float MinInterval = minInterval;
-        public float LastPlayed = lastPlayed;
+        public readonly bool Rises = rises;
+        public float LastPlayed = float.NegativeInfinity;
+        public int Step;
+        public float Pitch = 1f;
     }
 
     /// <summary>Ramps the music source's volume in unscaled time (a paused game keeps its music), stopping it at the end of a fade out.</summary>

@@ -187,4 +187,32 @@ public sealed class RunAudioTests : RunFixture
 
         Assert.Equal(0, Allocations.Least(Round));
     }
+
+    [Fact]
+    public void A_run_of_good_items_climbs_a_major_scale_to_the_octave_and_starts_again_after_a_pause()
+    {
+        Boot();
+        AudioClip good = Tone("good", 0.2f), bad = Tone("bad", 0.2f);
+        RunAudio.Register(RunSound.GoodCollectable, good, rises: true);
+        RunAudio.Register(RunSound.BadCollectable, bad);
+        var pitches = new List<float>();
+        // The clips are short: by the next play the one before has ended.
+        float Last(AudioClip clip) => AudioSource.Active.Single(s => s.IsPlaying && s.Clip == clip).Pitch;
+
+        for (int i = 0; i < 9; i++)
+        {
+            RunAudio.Play(RunSound.GoodCollectable);
+            pitches.Add(Last(good));
+            StepSeconds(1f);
+        }
+        RunAudio.Play(RunSound.BadCollectable);
+        float badPitch = Last(bad);
+        StepSeconds(RunAudio.RISE_WINDOW + 0.5f);
+        RunAudio.Play(RunSound.GoodCollectable);
+
+        float[] semitones = [0f, 2f, 4f, 5f, 7f, 9f, 11f, 12f, 12f];
+        Assert.Equal(semitones.Select(t => MathF.Pow(2f, t / 12f)), pitches, (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.Equal(1f, badPitch);
+        Assert.Equal(1f, Last(good));
+    }
 }
