@@ -1,6 +1,8 @@
 using Zorv.FameWalk.Content;
+using Zorv.FameWalk.Content.Arena;
 using Zorv.FameWalk.Content.Audience;
 using Zorv.FameWalk.Content.Characters;
+using Zorv.FameWalk.Content.Finish;
 using Zorv.FameWalk.Content.Gallery;
 using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Content.Menus;
@@ -12,7 +14,7 @@ using Zorv.Template.Core;
 
 namespace Zorv.FameWalk;
 
-/// <summary>The shipped game: the template's launch hooks, its root and configurations, the level scenes, the UI gallery, the road showcase, the particle showcase, the menu showcase, the audience showcase, the characters and their showcase, the audience's blueprints, the HUD showcase, the run's sounds and their showcase.</summary>
+/// <summary>The shipped game: the template's launch hooks, root and configurations, the level scenes, the content they are built from (characters, audience, arena and finish blueprints, the run's sounds) and the showcase scenes.</summary>
 public sealed class FameWalkGame : IGame
 {
     public void Register()
@@ -31,5 +33,8 @@ public sealed class FameWalkGame : IGame
         Content.Hud.HudShowcase.Register();
         RunSounds.Register();
         SoundShowcase.Register();
+        ArenaContent.Register();
+        FinishContent.Register();
+        ArenaShowcase.Register();
     }
 }

@@ -35,6 +35,7 @@ public sealed class PlayerAnimatorBehavior : AnimatorBehavior
     private readonly Action<string> _crossFadeNormal;
     private readonly Action<string> _crossFadeShort;
     private FamousBarMonitor? _fameSource;
+    private Ragdoll? _slapTarget;
 
     public PlayerAnimatorBehavior()
     {
@@ -83,6 +84,37 @@ public sealed class PlayerAnimatorBehavior : AnimatorBehavior
     public void DoSpin() => SetTrigger(A_HASH_TRIGGER_SPIN);
 
     public void DoLimousineSit() => SetTrigger(A_HASH_TRIGGER_LIMOUSINESIT);
+
+    /// <summary>Slaps <paramref name="target"/>: the slap clip's impact event knocks it over. Without an animator the slap lands at once, so the loser never stands waiting.</summary>
+    public void DoSlap(Ragdoll? target)
+    {
+        if (target is null) return;
+        _slapTarget = target;
+        if (_animator is null) SendSlapImpact(DEFAULT_SLAP_FORCE);
+        else SetTrigger(A_HASH_TRIGGER_SLAP);
+    }
+
+    /// <summary>The push of a slap that lands without its clip (no animator).</summary>
+    public const float DEFAULT_SLAP_FORCE = 1400f;
+
+    public Ragdoll? SlapTarget => _slapTarget;
+
+    /// <summary>
+    /// Called by the slap clip's event at the moment of impact: the remembered target goes limp and
+    /// is pushed along its own right side. Without a target (a slap nobody asked for) nothing happens.
+    /// </summary>
+    public void SendSlapImpact(float force)
+    {
+        Ragdoll? target = _slapTarget;
+        _slapTarget = null;
+        if (target is null || !EngineObject.Exists(target)) return;
+        target.Open();
+        target.ApplyForceTargetPart(target.Transform.Right * force);
+        SlapLanded?.Invoke(target);
+    }
+
+    /// <summary>A slap of this character knocked its target over (sounds and effects listen).</summary>
+    public event Action<Ragdoll>? SlapLanded;
 
     /// <summary>
     /// Cross-fades into the dance and remembers it; after the clip, and <paramref name="transitionIdleDelay"/>
