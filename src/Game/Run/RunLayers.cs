@@ -9,7 +9,7 @@ namespace Zorv.FameWalk.Run;
 /// </summary>
 public static class RunLayers
 {
-    public const int Player = 9;
+    public const int Player = 12;
     public const string PlayerName = "Player";
 
     public static LayerMask PlayerMask

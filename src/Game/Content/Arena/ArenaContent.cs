@@ -10,8 +10,8 @@ namespace Zorv.FameWalk.Content.Arena;
 
 /// <summary>
 /// The battle arena blueprint: a round pink stage the road runs across, under a gold arch, with
-/// a ribbon at its entrance, two glowing marks side by side (hers on the left, the rival's on the
-/// right), the rival in her spot, a camera rig for the tap and one for the dance, and the gauge on
+/// a ribbon at its entrance, two glowing marks side by side (hers on the right, the rival's on her
+/// left, so a slap throws her away from the rival), the rival in her spot, a camera rig for the tap and one for the dance, and the gauge on
 /// the screen. Its origin is the road point the level creator puts it at, facing along the road.
 /// </summary>
 public static class ArenaContent
@@ -23,8 +23,8 @@ public static class ArenaContent
     /// <summary>Where the ribbon hangs and the player enters, before the stage's centre.</summary>
     public const float EntranceZ = -3.2f;
 
-    public static readonly Vector3 PlayerMark = new(-0.95f, 0f, 0.4f);
-    public static readonly Vector3 RivalMark = new(0.95f, 0f, 0.4f);
+    public static readonly Vector3 PlayerMark = new(0.95f, 0f, 0.4f);
+    public static readonly Vector3 RivalMark = new(-0.95f, 0f, 0.4f);
 
     public static void Register() => Resources.Register(new Blueprint(BattleArenaBlueprint, Build));
 

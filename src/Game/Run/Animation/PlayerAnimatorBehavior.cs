@@ -1,5 +1,6 @@
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Template.Services;
 
 namespace Zorv.FameWalk.Run;
@@ -110,6 +111,7 @@ public sealed class PlayerAnimatorBehavior : AnimatorBehavior
         if (target is null || !EngineObject.Exists(target)) return;
         target.Open();
         target.ApplyForceTargetPart(target.Transform.Right * force);
+        RunAudio.PlayAt(RunSound.Slap, target.Transform.Position);
         SlapLanded?.Invoke(target);
     }
 

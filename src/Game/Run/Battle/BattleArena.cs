@@ -3,6 +3,7 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Rendering.Cameras;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.Tweening;
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Template.Services;
 using DeviceInput = Zorv.Platform.Devices.Input;
 
@@ -19,6 +20,11 @@ public sealed class BattleArena : Interactable
     public const float FAME_CHANGE = 25f;
     public const float SLAP_RECOVERY = 5f;
     public const float TURN_DURATION = 0.25f;
+
+    /// <summary>How far from the player the rival stands to slap her, and how long her lunge there and her walk back take.</summary>
+    public const float SLAP_REACH = 0.8f;
+    public const float LUNGE_DURATION = 0.35f;
+    public const float RETURN_DURATION = 0.8f;
 
     /// <summary>The entrance; hidden when the player enters.</summary>
     public SceneObject? Door;
@@ -39,6 +45,10 @@ public sealed class BattleArena : Interactable
     private PlayerStateBehavior? _player;
     private Ragdoll? _slapped;
     private bool _tapped;
+    private Vector3 _rivalHome;
+    private Quaternion _rivalHomeRotation;
+    private float _lastAngle;
+    private float _lastSwing;
     private readonly Action _recover;
     private readonly Action _danced;
 
@@ -63,6 +73,8 @@ public sealed class BattleArena : Interactable
         tapTimingMonitor?.SceneObject.SetActive(false);
         if (BattleCharacter is not null)
         {
+            _rivalHome = BattleCharacter.Transform.Position;
+            _rivalHomeRotation = BattleCharacter.Transform.Rotation;
             CostumeController? costumes = BattleCharacter.GetComponent<CostumeController>();
             costumes?.EquipCombine(LevelCreator.Instance?.CurrentDanceTheme?.BattleCharacterCombine, doSpin: false);
         }
@@ -86,6 +98,7 @@ public sealed class BattleArena : Interactable
         if (!_isTriggered || _tapped || _player is null) return;
         float t = Time.GameTime;
         float open = _triggeredTimeStamp + _tapDelay;
+        SwingSound();
         if (t < open) return;
         if (t > open + TapMaxTime)
         {
@@ -94,6 +107,7 @@ public sealed class BattleArena : Interactable
             return;
         }
         if (!IsGameplayTap()) return;
+        RunAudio.Play(RunSound.ArenaTap);
         Tapped();
         if (tapTimingMonitor is not null && tapTimingMonitor.IsSuccess()) Successed();
         else Failed();
@@ -120,11 +134,16 @@ public sealed class BattleArena : Interactable
     public void Failed()
     {
         FamousBarMonitor.Instance?.Incress(-FAME_CHANGE);
+        RunAudio.Play(RunSound.ArenaBad);
         Decided?.Invoke(false);
         _slapped = _player?.GetComponentInChildren<Ragdoll>();
         if (_slapped is null) Log.Error("BattleArena: the player has no Ragdoll, the rival's slap has nothing to knock over.");
         else if (BattleCharacter is null) Log.Error("BattleArena: no rival authored, nobody slaps the player.");
-        else BattleCharacter.DoSlap(_slapped);
+        else
+        {
+            LungeAt(BattleCharacter.Transform, _slapped.Transform.Position);
+            BattleCharacter.DoSlap(_slapped);
+        }
         DelayManager.WaitAndInvoke(_recover, SLAP_RECOVERY);
     }
 
@@ -132,6 +151,7 @@ public sealed class BattleArena : Interactable
     {
         FamousBarMonitor? bar = FamousBarMonitor.Instance;
         bar?.Incress(FAME_CHANGE);
+        RunAudio.Play(RunSound.ArenaGood);
         Decided?.Invoke(true);
         DanceCamera?.SceneObject.SetActive(true);
         bar?.CloseBar();
@@ -152,11 +172,39 @@ public sealed class BattleArena : Interactable
         dancer.PlayDanceTypes(dancer.GetPlayedDanceTypes, _danced);
     }
 
+    // The rival steps up to her, facing her, while the slap winds up.
+    private static void LungeAt(Transform rival, Vector3 target)
+    {
+        Vector3 away = rival.Position - target;
+        away.Y = 0f;
+        float length = away.Length();
+        Vector3 spot = length > SLAP_REACH ? target + away / length * SLAP_REACH : rival.Position;
+        rival.KillTweens();
+        rival.TweenLookAt(new Vector3(target.X, rival.Position.Y, target.Z), LUNGE_DURATION * 0.5f, yAxisOnly: true);
+        rival.TweenPosition(spot, LUNGE_DURATION);
+    }
+
     private void Recover()
     {
         if (EngineObject.Exists(_slapped)) _slapped.Close();
         _slapped = null;
+        if (BattleCharacter is not null)
+        {
+            BattleCharacter.Transform.TweenPosition(_rivalHome, RETURN_DURATION);
+            BattleCharacter.Transform.TweenRotation(_rivalHomeRotation, RETURN_DURATION);
+        }
         WalkOn();
+    }
+
+    // A tick each time the needle turns at the end of its swing, while she waits to tap.
+    private void SwingSound()
+    {
+        if (tapTimingMonitor is null) return;
+        float angle = tapTimingMonitor.GetStickAngle;
+        float swing = angle - _lastAngle;
+        if (swing * _lastSwing < 0f) RunAudio.Play(RunSound.ArenaSwing);
+        if (swing != 0f) _lastSwing = swing;
+        _lastAngle = angle;
     }
 
     private void Danced()

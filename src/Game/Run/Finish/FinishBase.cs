@@ -2,6 +2,7 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Rendering.Cameras;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.Tweening;
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Template.Services;
 
 namespace Zorv.FameWalk.Run;
@@ -128,6 +129,7 @@ public abstract class FinishBase : Interactable
         callback?.Invoke();
         LimousineCamera?.SceneObject.SetActive(true);
         Limousine?.SetActive(true);
+        if (Limousine is not null) RunAudio.PlayAt(RunSound.Limousine, Limousine.Transform.Position);
         LimousineReached?.Invoke();
     }
 
