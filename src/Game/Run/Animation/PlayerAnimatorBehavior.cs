@@ -37,12 +37,17 @@ public sealed class PlayerAnimatorBehavior : AnimatorBehavior
     private readonly Action<string> _crossFadeShort;
     private FamousBarMonitor? _fameSource;
     private Ragdoll? _slapTarget;
+    private readonly Action<Ragdoll> _slapFallback;
 
     public PlayerAnimatorBehavior()
     {
         _changeWalkingStyle = ChangeWalkingStyle;
         _crossFadeNormal = state => _animator?.CrossFade(state, A_NORMAL_TRANSITION);
         _crossFadeShort = state => _animator?.CrossFade(state, A_SHORT_TRANSITION);
+        _slapFallback = target =>
+        {
+            if (ReferenceEquals(_slapTarget, target) && EngineObject.Exists(this)) SendSlapImpact(DEFAULT_SLAP_FORCE);
+        };
     }
 
     /// <summary>The dances performed so far, as a new stack whose top is the first one performed.</summary>
@@ -86,17 +91,29 @@ public sealed class PlayerAnimatorBehavior : AnimatorBehavior
 
     public void DoLimousineSit() => SetTrigger(A_HASH_TRIGGER_LIMOUSINESIT);
 
-    /// <summary>Slaps <paramref name="target"/>: the slap clip's impact event knocks it over. Without an animator the slap lands at once, so the loser never stands waiting.</summary>
+    /// <summary>
+    /// Slaps <paramref name="target"/>: the slap clip's impact event knocks it over. Without an
+    /// animator the slap lands at once, and a slap whose event never comes (a controller without the
+    /// slap clip) lands after <see cref="SLAP_FALLBACK_DELAY"/>, so the loser never stands waiting.
+    /// </summary>
     public void DoSlap(Ragdoll? target)
     {
         if (target is null) return;
         _slapTarget = target;
-        if (_animator is null) SendSlapImpact(DEFAULT_SLAP_FORCE);
-        else SetTrigger(A_HASH_TRIGGER_SLAP);
+        if (_animator is null)
+        {
+            SendSlapImpact(DEFAULT_SLAP_FORCE);
+            return;
+        }
+        SetTrigger(A_HASH_TRIGGER_SLAP);
+        DelayManager.WaitAndInvoke(_slapFallback, target, SLAP_FALLBACK_DELAY);
     }
 
-    /// <summary>The push of a slap that lands without its clip (no animator).</summary>
+    /// <summary>The push of a slap that lands without its clip's event.</summary>
     public const float DEFAULT_SLAP_FORCE = 1400f;
+
+    /// <summary>Seconds after which a slap whose impact event has not come lands anyway; longer than the slap clip's wind-up.</summary>
+    public const float SLAP_FALLBACK_DELAY = 1.5f;
 
     public Ragdoll? SlapTarget => _slapTarget;
 
