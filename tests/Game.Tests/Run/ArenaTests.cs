@@ -175,6 +175,17 @@ public sealed class ArenaTests : RunFixture
     }
 
     [Fact]
+    public void Waiting_for_the_tap_allocates_nothing_once_warm()
+    {
+        StartWithArena();
+        WalkIntoOpenWindow();
+        Step(8);
+        long bytes = Allocations.Least(() => Step(16));
+        Assert.Equal(0, bytes);
+        Assert.False(_arena.IsTapped);
+    }
+
+    [Fact]
     public void A_player_without_a_ragdoll_is_reported_and_still_walks_on_after_the_slap()
     {
         RunRig rig = StartWithArena(withRagdoll: false);

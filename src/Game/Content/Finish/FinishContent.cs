@@ -48,7 +48,7 @@ public static class FinishContent
         rival.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
         var first = Rig(root.Transform, "First Camera", new Vector3(-5.8f, 2.6f, 2.1f), new Vector3(0f, 1.0f, 2.1f), 40f);
-        var limo = Rig(root.Transform, "Limousine Camera", new Vector3(-1.6f, 2.0f, 8.8f), new Vector3(2.4f, 0.85f, 4.5f), 54f);
+        var limo = Rig(root.Transform, "Limousine Camera", new Vector3(-3.4f, 3.6f, 10.2f), new Vector3(2.4f, 0.7f, 4.2f), 50f);
         first.SceneObject.SetActive(false);
         limo.SceneObject.SetActive(false);
 
@@ -97,20 +97,21 @@ public static class FinishContent
         }
         Arch(set, "Finish Arch", new Vector3(0f, 0f, -0.5f), 3.4f, "#FF5C8A", 16);
 
-        // Velvet-rope posts along the carpet, like a premiere.
+        // Velvet-rope posts along the far side of the carpet, like a premiere; the near side stays open for the duel's camera.
         Mesh post = Primitives.Cylinder(0.06f, 0.9f, 12);
         Mesh knob = Primitives.Sphere(0.1f, 12, 8);
         Mesh rope = Primitives.Capsule(0.035f, 1.4f, 8, 4);
-        foreach (float x in (ReadOnlySpan<float>)[-1.9f, 1.9f])
+        for (int i = 0; i < 2; i++)
         {
-            for (int i = 0; i < 3; i++)
-            {
-                float z = 0.4f + i * 1.5f;
-                if (x > 0f && i == 2) continue;
-                Piece(set, "Rope Post", post, "#FFB938", new Vector3(x, 0.45f, z));
-                Piece(set, "Rope Knob", knob, "#FFD35C", new Vector3(x, 0.92f, z));
-                if (i < 2 && !(x > 0f && i == 1)) Piece(set, "Rope", rope, "#B0174A", new Vector3(x, 0.78f, z + 0.75f), new Vector3(90f, 0f, 0f));
-            }
+            float z = 0.4f + i * 1.5f;
+            Piece(set, "Rope Post", post, "#FFB938", new Vector3(1.9f, 0.45f, z));
+            Piece(set, "Rope Knob", knob, "#FFD35C", new Vector3(1.9f, 0.92f, z));
+        }
+        Piece(set, "Rope", rope, "#B0174A", new Vector3(1.9f, 0.78f, 1.15f), new Vector3(90f, 0f, 0f));
+        foreach (float z in (ReadOnlySpan<float>)[0.4f, 3.6f])
+        {
+            Piece(set, "Rope Post", post, "#FFB938", new Vector3(-1.9f, 0.45f, z));
+            Piece(set, "Rope Knob", knob, "#FFD35C", new Vector3(-1.9f, 0.92f, z));
         }
         // Spotlight towers at the back.
         foreach (float x in (ReadOnlySpan<float>)[-3.4f, 4.8f])
