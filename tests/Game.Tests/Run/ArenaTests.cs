@@ -144,6 +144,18 @@ public sealed class ArenaTests : RunFixture
     }
 
     [Fact]
+    public void A_press_in_the_first_second_is_ignored_and_not_remembered()
+    {
+        RunRig rig = StartWithArena();
+        for (int i = 0; i < 4000 && !_arena.IsTriggered; i++) Step();
+        StepSeconds(0.5f);
+        Tap();
+        StepSeconds(0.6f);
+        Assert.False(_arena.IsTapped);
+        Assert.Equal(StartFame, rig.Fame.FamousPercent, 3);
+    }
+
+    [Fact]
     public void Without_a_tap_the_window_closes_once_after_its_time_and_she_is_slapped()
     {
         RunRig rig = StartWithArena();

@@ -87,6 +87,29 @@ public sealed class FinishTests : RunFixture
     }
 
     [Fact]
+    public void Going_to_a_target_calls_back_when_the_walk_ends_while_the_turn_to_its_facing_goes_on()
+    {
+        RunRig rig = StartWithFinish(slap: false, fame: 0f);
+        var target = new SceneObject("Target");
+        target.Transform.Position = new Vector3(2f, 0f, 4f);
+        target.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
+        rig.States.Finish();
+        int called = 0;
+        FinishBase.GoToTarget(rig.Animator, target.Transform, () => called++);
+        Assert.True(rig.Animator.Animator!.GetBool(PlayerAnimatorBehavior.A_HASH_BOOL_WALKING));
+        StepSeconds(FinishBase.GO_TO_TARGET_DURATION - 0.05f);
+        Assert.Equal(0, called);
+        StepSeconds(0.1f);
+        Assert.Equal(1, called);
+        Assert.False(rig.Animator.Animator.GetBool(PlayerAnimatorBehavior.A_HASH_BOOL_WALKING));
+        Assert.True(Vector3.Distance(target.Transform.Position, rig.Player.Transform.Position) < 0.01f);
+        Assert.True(Quaternion.Dot(target.Transform.Rotation, rig.Player.Transform.Rotation) is < 0.999f and > -0.999f, "the turn is still going");
+        StepSeconds(FinishBase.TURN_AT_TARGET_DURATION);
+        Assert.True(MathF.Abs(Quaternion.Dot(target.Transform.Rotation, rig.Player.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
     public void A_slap_duel_lost_by_a_player_without_a_ragdoll_is_reported_and_still_ends_in_the_verdict()
     {
         StartWithFinish(slap: true, fame: 0f, withRagdoll: false);
