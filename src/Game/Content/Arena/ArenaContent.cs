@@ -58,6 +58,7 @@ public static class ArenaContent
         arena.BattleCharacter = rival;
         arena.tapTimingMonitor = TapGauge.Build(root.Transform);
         ArenaVerdict.Build(root.Transform, arena);
+        SlapStars.AddTo(root);
         return root;
     }
 

@@ -141,8 +141,27 @@ public static class TapGauge
         monitor.MaxRotateAmount = MaxAngle;
         monitor.StickRotateSpeed = 1.1f;
         monitor.TapTimingStatuses.AddRange(bands);
-        call?.TweenScale(1.12f, 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        call?.SceneObject.AddComponent<TapCall>();
         return monitor;
+    }
+
+    /// <summary>The "TAP!" plate: it pops up when the tap window opens, a second after the gauge shows, then pulses.</summary>
+    public sealed class TapCall : Behaviour
+    {
+        public const float Delay = 1f;
+
+        private readonly Action _pulse;
+
+        public TapCall() => _pulse = () => Transform.TweenScale(1.12f, 0.32f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+
+        protected override void OnEnable()
+        {
+            Transform.KillTweens();
+            Transform.LocalScale = Vector3.Zero;
+            Transform.TweenScale(1f, 0.25f).SetDelay(Delay).SetEase(Ease.OutBack).OnComplete(_pulse);
+        }
+
+        protected override void OnDisable() => Transform.KillTweens();
     }
 
     /// <summary>A ring filled from needle angle <paramref name="from"/> to <paramref name="to"/> (degrees, anticlockwise from straight up, as the needle turns).</summary>

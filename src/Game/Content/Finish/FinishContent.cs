@@ -55,6 +55,7 @@ public static class FinishContent
         SceneObject limousine = Limousine.Build(root.Transform);
         limousine.Transform.LocalPosition = new Vector3(3.05f, 0f, 4.6f);
 
+        if (typeof(T) == typeof(SlapFinish)) SlapStars.AddTo(root);
         T finish = root.AddComponent<T>();
         finish.TriggerLayer = RunLayers.PlayerMask;
         finish.BattleCharacter = rival;

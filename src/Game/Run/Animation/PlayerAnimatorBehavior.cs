@@ -39,6 +39,8 @@ public sealed class PlayerAnimatorBehavior : AnimatorBehavior
     private Ragdoll? _slapTarget;
     private readonly Action<Ragdoll> _slapFallback;
 
+    static PlayerAnimatorBehavior() => Engine.RegisterReset(() => AnySlapLanded = null);
+
     public PlayerAnimatorBehavior()
     {
         _changeWalkingStyle = ChangeWalkingStyle;
@@ -130,10 +132,14 @@ public sealed class PlayerAnimatorBehavior : AnimatorBehavior
         target.ApplyForceTargetPart(target.Transform.Right * force);
         RunAudio.PlayAt(RunSound.Slap, target.Transform.Position);
         SlapLanded?.Invoke(target);
+        AnySlapLanded?.Invoke(target);
     }
 
-    /// <summary>A slap of this character knocked its target over (sounds and effects listen).</summary>
+    /// <summary>A slap of this character knocked its target over.</summary>
     public event Action<Ragdoll>? SlapLanded;
+
+    /// <summary>Any character's slap knocked its target over (effects of a set listen).</summary>
+    public static event Action<Ragdoll>? AnySlapLanded;
 
     /// <summary>
     /// Cross-fades into the dance and remembers it; after the clip, and <paramref name="transitionIdleDelay"/>
