@@ -88,6 +88,7 @@ public sealed class ArenaVerdict : Behaviour
         verdict.Plate = plate;
         verdict.PlateImage = image;
         verdict.Word = word;
+        plate?.SetActive(false);
         return verdict;
     }
 }

@@ -142,6 +142,8 @@ public static class TapGauge
         monitor.StickRotateSpeed = 1.1f;
         monitor.TapTimingStatuses.AddRange(bands);
         call?.SceneObject.AddComponent<TapCall>();
+        // Hidden until the player is in the arena, which shows it.
+        gauge.SetActive(false);
         return monitor;
     }
 
