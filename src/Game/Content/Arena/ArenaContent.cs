@@ -44,7 +44,7 @@ public static class ArenaContent
         rival.Transform.LocalPosition = RivalMark;
 
         var tapCamera = Rig(root.Transform, "Tap Timing Camera", new Vector3(1.1f, 2.6f, 7.6f), new Vector3(0.7f, 1.7f, 0.4f), 48f);
-        var danceCamera = Rig(root.Transform, "Dance Camera", new Vector3(-1.0f, 1.8f, 7.6f), new Vector3(0f, 1.05f, 0.4f), 44f);
+        var danceCamera = Rig(root.Transform, "Dance Camera", new Vector3(-1.0f, 3.1f, 7.4f), new Vector3(0f, 0.75f, 0.4f), 44f);
         // Rigs start off: live, they would take the main camera from the walk before the arena starts.
         tapCamera.SceneObject.SetActive(false);
         danceCamera.SceneObject.SetActive(false);

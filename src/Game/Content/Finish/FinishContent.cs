@@ -22,7 +22,7 @@ public static class FinishContent
     public const string SlapFinishBlueprint = "SlapFinish";
 
     public static readonly Vector3 FirstMark = new(0f, 0f, 1.6f);
-    public static readonly Vector3 RivalMark = new(0f, 0f, 2.55f);
+    public static readonly Vector3 RivalMark = new(0f, 0f, 2.62f);
 
     /// <summary>Where the winner backs into the limousine's open door, her back to it.</summary>
     public static readonly Vector3 LimousineMark = new(2.05f, 0f, 4.6f);
@@ -47,7 +47,7 @@ public static class FinishContent
         rival.Transform.LocalPosition = RivalMark;
         rival.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        var first = Rig(root.Transform, "First Camera", new Vector3(-5.8f, 2.6f, 2.1f), new Vector3(0f, 1.0f, 2.1f), 40f);
+        var first = Rig(root.Transform, "First Camera", new Vector3(-5.8f, 3.5f, 2.1f), new Vector3(0f, 0.8f, 2.1f), 40f);
         var limo = Rig(root.Transform, "Limousine Camera", new Vector3(-3.4f, 3.6f, 10.2f), new Vector3(2.4f, 0.7f, 4.2f), 50f);
         first.SceneObject.SetActive(false);
         limo.SceneObject.SetActive(false);
