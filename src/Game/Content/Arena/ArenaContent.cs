@@ -43,7 +43,7 @@ public static class ArenaContent
         PlayerAnimatorBehavior rival = Rivals.Build(Cast.StarRival, root.Transform, "Arena Rival");
         rival.Transform.LocalPosition = RivalMark;
 
-        var tapCamera = Rig(root.Transform, "Tap Timing Camera", new Vector3(1.1f, 2.6f, 7.6f), new Vector3(0.7f, 1.7f, 0.4f), 48f);
+        var tapCamera = Rig(root.Transform, "Tap Timing Camera", new Vector3(0.6f, 2.7f, 7.6f), new Vector3(0.3f, 1.7f, 0.4f), 54f);
         var danceCamera = Rig(root.Transform, "Dance Camera", new Vector3(-1.0f, 3.1f, 7.4f), new Vector3(0f, 0.75f, 0.4f), 44f);
         // Rigs start off: live, they would take the main camera from the walk before the arena starts.
         tapCamera.SceneObject.SetActive(false);
