@@ -15,7 +15,6 @@ public sealed class DanceFinish : FinishBase
     /// <summary>Closing poses; one is drawn.</summary>
     public List<DanceType> Poses = [];
 
-    private readonly Random _random = new();
 
     public override void PlayAction(PlayerAnimatorBehavior winner, PlayerAnimatorBehavior loser)
     {
@@ -42,5 +41,6 @@ public sealed class DanceFinish : FinishBase
         winner.PlayDanceType(pose, () => WinnerLeaves(winner), POSE_HOLD);
     }
 
-    private DanceType? Draw(List<DanceType> from) => from.Count == 0 ? null : from[_random.Next(from.Count)];
+    // The engine's seeded random, so a level with the same seed and input finishes the same way.
+    private static DanceType? Draw(List<DanceType> from) => from.GetRandomElement();
 }
