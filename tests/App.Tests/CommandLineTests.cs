@@ -75,7 +75,7 @@ public sealed class CommandLineTests
     [InlineData("--script", "--script needs a value.")]
     [InlineData("--scene=", "--scene needs a value.")]
     [InlineData("--bench engine --script s.txt", "--script plays the game; it cannot be combined with --bench.")]
-    [InlineData("--bench engine --scene Demo", "--scene plays the game; it cannot be combined with --bench.")]
+    [InlineData("--bench engine --scene road", "--scene plays the game; it cannot be combined with --bench.")]
     public void Mistakes_say_what_is_wrong_in_one_line(string args, string expected)
     {
         Assert.Null(CommandLine.Parse(args.Split(' '), out string? error));
@@ -103,7 +103,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "--size 600x800 --size=800x600")]
     [InlineData("--bench", "--bench engine --bench engine")]
     [InlineData("--script", "--script a.txt --script b.txt")]
-    [InlineData("--scene", "--scene Demo --scene=Demo")]
+    [InlineData("--scene", "--scene road --scene=road")]
     [InlineData("--fps", "--fps 30 --fps 0")]
     public void An_option_with_a_value_given_twice_is_refused_with_status_two_naming_it(string option, string args)
     {

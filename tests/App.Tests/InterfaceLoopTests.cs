@@ -5,9 +5,9 @@ using Zorv.Template.Modules.Gallery;
 namespace Zorv.App.Tests;
 
 /// <summary>
-/// Scripted runs of the shipped game, headless, round the interface's loop with presses only:
-/// main menu, start, the demo level completing, the completed menu, the next level's main menu;
-/// and settings that a second launch still has.
+/// Scripted runs of the shipped game, headless, round the interface's loop with pointer input
+/// only: main menu, start, the first level played by a slide (and paused on the way), the
+/// completed menu, the next level's main menu; and settings that a second launch still has.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class InterfaceLoopTests : IDisposable
@@ -22,19 +22,31 @@ public sealed class InterfaceLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_level_goes_from_the_main_menu_through_completion_to_the_next_levels_main_menu()
+    public void The_first_level_is_played_by_pointer_from_the_main_menu_to_its_completion_and_the_next_levels_main_menu()
     {
+        // The first level's theme doors all stand on the left: one slide left at the start takes
+        // her through each of them, so she reaches the road's end famous. Escape pauses on the way.
         (int status, _, string errors) = Run("""
             wait 0.5
             expect-visible StartButton
+            expect-hidden Fame Bar
             expect-hidden Completed Ribbon Text
             press StartButton
             wait 0.5
             expect-hidden StartButton
-            expect-visible Demo Clock
-            wait 6
-            expect-visible Completed Ribbon Text
+            expect-visible Fame Bar
+            drag 270 1200 150 1200 0.3
+            wait 4
+            key Escape
+            wait 0.5
+            expect-visible Pause Panel
             wait 2
+            press ResumeButton
+            wait 0.3
+            expect-hidden Pause Panel
+            wait 31.5
+            expect-visible Completed Ribbon Text
+            wait 2.5
             expect-hidden Completed Ribbon Text
             expect-visible StartButton
             press StartButton
@@ -51,10 +63,27 @@ public sealed class InterfaceLoopTests : IDisposable
         Assert.Equal(["LEVEL_1_STARTED", "LEVEL_1_COMPLETED", "LEVEL_2_STARTED"], progression);
         GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(_data.File(GallerySaveFormat.FileName));
         Assert.Equal(1, saved.totalPlayedLevelCount);
-        // The level after the first, in the gallery's order (the first again when there is only one).
-        Assert.Equal(LevelScenes.LevelIds[1 % LevelScenes.LevelIds.Length], saved.activeLevelID);
+        Assert.Equal(LevelScenes.LevelIds[1], saved.activeLevelID);
         // The completed level left its score, which opens the next one in the gallery.
         Assert.Equal([LevelScenes.LevelIds[0]], saved.passedLevels);
+    }
+
+    [Fact]
+    public void Walking_the_first_level_without_steering_misses_its_theme_doors_and_fails()
+    {
+        // Straight down the middle she takes whichever door she meets first: not famous enough at the end.
+        (int status, _, string errors) = Run("""
+            wait 0.5
+            press StartButton
+            wait 36
+            quit
+            """);
+
+        Assert.Equal(ExitCodes.Ok, status);
+        Assert.Equal("", errors);
+        string analytics = File.ReadAllText(_data.File("analytics.jsonl"));
+        Assert.Contains("LEVEL_1_FAILED", analytics);
+        Assert.DoesNotContain("LEVEL_1_COMPLETED", analytics);
     }
 
     [Fact]

@@ -76,10 +76,10 @@ public sealed class ScriptTests : IDisposable
         Assert.Equal("famewalk: The script '" + path + "' " + reason, errors.TrimEnd());
     }
 
-    /// <summary>Against the shipped game's first scene, where the world's "Ball" is drawn.</summary>
+    /// <summary>Against the shipped game's first scene, where the first door row's "Post Middle" is drawn.</summary>
     [Theory]
     [InlineData("wait 0.1\npress No Such Button", "[error] s.txt:2: press No Such Button: no drawn, interactable button is named 'No Such Button'; ")]
-    [InlineData("expect-visible Ball\nexpect-visible Nobody", "[error] s.txt:2: expect-visible Nobody: nothing named 'Nobody' is drawn.")]
+    [InlineData("expect-visible Post Middle\nexpect-visible Nobody", "[error] s.txt:2: expect-visible Nobody: nothing named 'Nobody' is drawn.")]
     [InlineData("wait 0.5\nexpect-hidden ball", "[error] s.txt:2: expect-hidden ball: 'ball' is drawn.")]
     public void A_step_that_fails_while_running_stops_with_status_four_and_its_line(string text, string expected)
     {
@@ -89,7 +89,7 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wait 0.5\nexpect-visible Ball\ntap 270 480\nquit\nwait 100", null, "Stepped 33 frames")]
+    [InlineData("wait 0.5\nexpect-visible Post Middle\ntap 270 480\nquit\nwait 100", null, "Stepped 33 frames")]
     [InlineData("tap 270 480\nwait 100", 20, "The script stopped at line 2: the run's 20 frames were up.")]
     public void A_headless_script_lasts_until_it_quits_or_the_frames_are_up(string text, int? frames, string logged)
     {
@@ -108,7 +108,7 @@ public sealed class ScriptTests : IDisposable
         Assert.Equal(ExitCodes.Usage, status);
         Assert.Equal("", output);
         string[] lines = errors.TrimEnd().Split(Environment.NewLine);
-        Assert.StartsWith("famewalk: Unknown scene 'Nowhere'; the scenes are Demo", lines[0]);
+        Assert.StartsWith("famewalk: Unknown scene 'Nowhere'; the scenes are Level 1, Level 2", lines[0]);
         Assert.Equal(CommandLine.UsageHint, lines[1]);
         Assert.False(File.Exists(_data.File(HostOptions.LogFileName)));
     }

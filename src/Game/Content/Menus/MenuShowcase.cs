@@ -1,4 +1,4 @@
-using Zorv.FameWalk.Content.Levels.Demo;
+using Zorv.FameWalk.Content.Road;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
 using Zorv.Template.Core;
@@ -7,8 +7,8 @@ using Zorv.Template.Modules.UI;
 namespace Zorv.FameWalk.Content.Menus;
 
 /// <summary>
-/// A scene of the build list for looking at the menus (<c>famewalk --scene menus</c>): the demo
-/// world behind, and keys 1 to 8 open the main menu, the failure menu (restart only, then with
+/// A scene of the build list for looking at the menus (<c>famewalk --scene menus</c>): the road
+/// showcase behind, and keys 1 to 8 open the main menu, the failure menu (restart only, then with
 /// the skip countdown), the completed menu, the bonus menu (stick, then fixed multiplier), the
 /// dialog and the shop. Nothing here advances a level: the menus' buttons are answered with no.
 /// </summary>
@@ -18,7 +18,7 @@ public static class MenuShowcase
 
     public static void Register() => SceneManager.AddToBuild(SceneName, static _ =>
     {
-        DemoWorld.Build();
+        RoadShowcase.Build();
         new SceneObject("Menu Keys").AddComponent<MenuKeys>();
     });
 

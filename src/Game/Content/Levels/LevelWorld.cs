@@ -1,0 +1,126 @@
+using System.Numerics;
+using Zorv.FameWalk.Content.Road;
+using Zorv.FameWalk.Content.Run;
+using Zorv.FameWalk.Run;
+using Zorv.Platform.Audio;
+using Zorv.Platform.Core;
+using Zorv.Platform.Rendering;
+using Zorv.Platform.Rendering.Cameras;
+using Zorv.RunnerExtension;
+using Zorv.Template.Core;
+using Zorv.Template.Input;
+
+namespace Zorv.FameWalk.Content.Levels;
+
+/// <summary>
+/// Builds one level's scene: sky and ground, the main camera under a camera brain, the run's
+/// singletons and phases, slide input, the road and everything on it laid out by the level
+/// creator from the level's theme and seed, the player on the road, the fame bar and pause panel,
+/// and the game manager. The arena and the finish are looked up by name as the level is built
+/// and left out while their blueprints do not exist.
+/// </summary>
+public static class LevelWorld
+{
+    public const string BattleArenaBlueprintName = "BattleArena";
+    public const string DanceFinishBlueprintName = "DanceFinish";
+    public const string SlapFinishBlueprintName = "SlapFinish";
+
+    public static void Build(LevelScenes.Level level)
+    {
+        Sky();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 5f, -7f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<AudioListener>();
+        camera.ClearColor = RenderSettings.FogColor;
+        camera.FieldOfView = 55f;
+        cameraObject.AddComponent<CameraBrain>().BlendDuration = 0.8f;
+
+        var fameObject = new SceneObject("Fame Bar");
+        FamousBarMonitor fame = fameObject.AddComponent<FamousBarMonitor>();
+        PauseController pause = new SceneObject("Pause").AddComponent<PauseController>();
+        RunScreens.Build(fame, pause);
+
+        var inputObject = new SceneObject("Input");
+        InputManager input = inputObject.AddComponent<InputManager>();
+        input.InputType = InputType.Slide;
+        inputObject.AddComponent<SlideInputManager>();
+
+        LevelCreator creator = new SceneObject("Level Creator").AddComponent<LevelCreator>();
+        creator.levelCreatorData = Data(level);
+        creator.DanceThemes.AddRange(Run.RunThemes.All.Bases);
+        creator.TargetDanceTheme = LevelScenes.ThemeOf(level);
+        creator.Seed = level.Seed;
+        RoadGenerator road = new SceneObject("Road Generator").AddComponent<RoadGenerator>();
+        road.roadData = RoadShowcase.NewRoadData();
+        creator.roadGenerator = road;
+        creator.Create();
+
+        PlayerRig player = PlayerRig.Build(creator.RoadSpline!, input);
+
+        var run = new SceneObject("Run");
+        GameStateController phases = run.AddComponent<GameStateController>();
+        WalkGameState walk = run.AddComponent<WalkGameState>();
+        walk.playerStateBehavior = player.States;
+        FinishGameState finish = run.AddComponent<FinishGameState>();
+        phases.States.Add(walk);
+        phases.States.Add(finish);
+        RoadEnd end = run.AddComponent<RoadEnd>();
+        end.Controller = player.Controller;
+        end.Player = player.States;
+        end.Animator = player.Animator;
+
+        new SceneObject("Game Manager").AddComponent<GameManager>();
+    }
+
+    /// <summary>The distances and pieces of a level: the door row, the collectables, the looked-up arena and finish.</summary>
+    public static LevelCreatorData Data(LevelScenes.Level level) => new()
+    {
+        Name = level.Id + " Data",
+        DoorsHolderBlueprint = RunProps.DoorRow,
+        BattleArenaBlueprint = level.WithArena ? Resources.Load<Blueprint>(BattleArenaBlueprintName) : null,
+        FinishBlueprint = Finish(level),
+        CollectableBlueprints = [.. RunProps.Collectables],
+        FirstDoorSpawnDistance = 12f,
+        DoorsBetweenSpawnDistance = 11f,
+        BattleArenaSpawnDistance = 12f,
+        FinishSpawnDistance = 14f,
+        PathPartMaxDistance = 24f,
+        PathPartTurnLength = 10f,
+        EnvironmentSpawnDistance = 7f,
+        EnvironmentTranslation = new Vector3(3.6f, -0.15f, 0f),
+        DoorSpawnCollectableAmount = level.CollectablesPerRow,
+        CorrectDoorMaterial = RunProps.CorrectDoorMaterial,
+        WrongDoorMaterial = RunProps.WrongDoorMaterial,
+    };
+
+    // The levels take the two finishes in turn; either stands in for the other while it is missing.
+    private static Blueprint? Finish(LevelScenes.Level level)
+    {
+        bool dance = Array.IndexOf(LevelScenes.Levels, level) % 2 == 0;
+        Blueprint? first = Resources.Load<Blueprint>(dance ? DanceFinishBlueprintName : SlapFinishBlueprintName);
+        return first ?? Resources.Load<Blueprint>(dance ? SlapFinishBlueprintName : DanceFinishBlueprintName);
+    }
+
+    private static void Sky()
+    {
+        RenderSettings.AmbientSky = Color.FromHex("#8C9CE0")!.Value;
+        RenderSettings.AmbientGround = Color.FromHex("#5A4A7A")!.Value;
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = Color.FromHex("#9BD8FF")!.Value;
+        RenderSettings.FogStart = 30f;
+        RenderSettings.FogEnd = 95f;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF4E0")!.Value;
+        light.Intensity = 0.85f;
+
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.4f, 60f);
+        ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(400f, 400f);
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material("Ground", Color.FromHex("#9BE39B"));
+    }
+}
