@@ -92,7 +92,7 @@ public sealed class PlayerRig
         dance.playerStateBehavior = states;
         dance.playerMovementBehavior = movement;
         dance.playerParticleBehavior = particles;
-        dance.FrontCamera = Rig("Dance Front Rig", rigs, body.Transform, new Vector3(0.4f, 1.7f, 3.6f), new Vector3(0f, 1.1f, 0f), 45f, 10);
+        dance.FrontCamera = Rig("Dance Front Rig", rigs, body.Transform, new Vector3(0.6f, 1.9f, 4.6f), new Vector3(0f, 1.05f, 0f), 45f, 10);
         dance.TopCamera = Rig("Dance Top Rig", rigs, body.Transform, new Vector3(0.5f, 6.5f, 1.2f), new Vector3(0f, 0.3f, 0f), 50f, 11);
         states.playerDanceState = dance;
 
@@ -103,7 +103,7 @@ public sealed class PlayerRig
         battle.Spline = road;
         states.playerBattleArenaState = battle;
 
-        VirtualCamera walkRig = Rig("Walk Rig", rigs, body.Transform, new Vector3(0f, 4.6f, -6.4f), new Vector3(0f, 0.9f, 4.5f), 55f, 0);
+        VirtualCamera walkRig = Rig("Walk Rig", rigs, body.Transform, new Vector3(0f, 6.2f, -7.2f), new Vector3(0f, 0f, 6f), 55f, 0);
         walkRig.PositionDamping = 0.35f;
         walkRig.RotationDamping = 0.25f;
 

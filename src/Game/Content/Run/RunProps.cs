@@ -59,7 +59,7 @@ public static class RunProps
         var obj = new SceneObject(name, parent);
         obj.AddComponent<MeshFilter>().SharedMesh = Toys.Get(name);
         obj.AddComponent<MeshRenderer>().SharedMaterial = Toys.Painted;
-        obj.Transform.LocalScale = new Vector3(1.4f);
+        obj.Transform.LocalScale = new Vector3(1.15f);
         return obj;
     });
 
@@ -174,10 +174,12 @@ public static class RunProps
         canvas.RenderMode = RenderMode.WorldSpace;
         RectTransform rt = canvas.RectTransform;
         rt.SizeDelta = new Vector2(120f, 120f);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, DoorHeight * 0.62f, -0.12f);
-        // The canvas's front faces -Z of its object: turned to face back down the road.
-        canvasObject.Transform.LocalRotation = Quaternion.Identity;
+        // The rect transform places the object: its anchored position is the height above the door's foot.
+        rt.AnchoredPosition = new Vector2(0f, DoorHeight * 0.64f);
+        canvasObject.Transform.LocalPosition = canvasObject.Transform.LocalPosition with { Z = -0.12f };
         canvasObject.Transform.LocalScale = new Vector3(0.0085f);
+        // A canvas shows its front along its object's +Z: turned round, it faces her coming up the road.
+        canvasObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var disc = new SceneObject("Icon Disc", canvasObject.Transform);
         RectTransform discRt = RectTransform.Of(disc);
         discRt.SizeDelta = new Vector2(120f, 120f);

@@ -99,8 +99,8 @@ public static class RunScreens
                         new TextNode("Fame Status")
                         {
                             Place = new Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(BarWidth + 40f, 0f), new Vector2(420f, 70f)),
-                            FontSize = 48f,
-                            Color = UiPalette.OnAccent,
+                            FontSize = 54f,
+                            Color = UiPalette.Ink,
                             Align = TextAnchor.MiddleLeft,
                             Wrap = TextWrap.None,
                             Then = l => status = l,

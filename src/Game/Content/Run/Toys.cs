@@ -75,8 +75,8 @@ public static class Toys
 
         // Costumes, placed as they sit on the head bone (the head's crown is about 0.36 above it).
         "Cap" => Primitives.Combine(name,
-            P(Primitives.Sphere(0.2f), At(0f, 0.3f, 0f) * Matrix4x4.CreateScale(1f, 0.75f, 1f), "#3FA9F5"),
-            P(Primitives.Cylinder(0.12f, 0.03f), At(0f, 0.3f, 0.2f) * Matrix4x4.CreateScale(1f, 1f, 1.3f), "#2D7FD0")),
+            P(Primitives.Sphere(0.205f), Matrix4x4.CreateScale(1f, 0.7f, 1f) * At(0f, 0.39f, 0f), "#3FA9F5"),
+            P(Primitives.Cylinder(0.13f, 0.03f), Matrix4x4.CreateScale(1f, 1f, 1.3f) * At(0f, 0.36f, 0.17f), "#2D7FD0")),
         "Crown" => Primitives.Combine(name, Crown()),
         "Top Hat" => Primitives.Combine(name,
             P(Primitives.Cylinder(0.26f, 0.03f), At(0f, 0.35f, 0f), "#2D2654"),
