@@ -4,8 +4,9 @@ using Zorv.Template.Modules.Gallery;
 namespace Zorv.App.Tests;
 
 /// <summary>
-/// Scripted runs of the shipped game, headless, through the gallery menu with presses only: a
-/// completed level opens the next one in the grid, play opens the chosen level, close goes back.
+/// Scripted runs of the shipped game, headless, through the gallery menu with pointer input only: a
+/// completed level (the first, played by one slide onto its theme doors) opens the next one in the
+/// grid, play opens the chosen level, close goes back.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class GalleryLoopTests : IDisposable
@@ -37,7 +38,9 @@ public sealed class GalleryLoopTests : IDisposable
             expect-hidden GalleryPlayButton
             expect-visible StartButton
             press StartButton
-            wait 9
+            wait 0.5
+            drag 270 1200 150 1200 0.3
+            wait 40
             expect-visible StartButton
             press GalleryButton
             wait 0.8
@@ -54,9 +57,9 @@ public sealed class GalleryLoopTests : IDisposable
         Assert.Equal(ExitCodes.Ok, status);
         Assert.Equal("", errors);
         GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(_data.File(GallerySaveFormat.FileName));
-        Assert.Equal(["Demo"], saved.passedLevels);
+        Assert.Equal(["Level 1"], saved.passedLevels);
         // Level 3 was still locked; level 1 (passed) was played again.
-        Assert.Equal("Demo", saved.activeLevelID);
+        Assert.Equal("Level 1", saved.activeLevelID);
         Assert.Equal(1, saved.totalPlayedLevelCount);
     }
 
@@ -66,7 +69,9 @@ public sealed class GalleryLoopTests : IDisposable
         (int status, _, string errors) = Run("""
             wait 0.5
             press StartButton
-            wait 9
+            wait 0.5
+            drag 270 1200 150 1200 0.3
+            wait 40
             press GalleryButton
             wait 0.8
             press Level 2 Item
@@ -80,7 +85,7 @@ public sealed class GalleryLoopTests : IDisposable
         Assert.Equal(ExitCodes.Ok, status);
         Assert.Equal("", errors);
         GalleryModule.SaveData saved = GallerySaveFormat.Format.Load(_data.File(GallerySaveFormat.FileName));
-        Assert.Equal("Demo 2", saved.activeLevelID);
+        Assert.Equal("Level 2", saved.activeLevelID);
     }
 
     private (int Status, string Output, string Errors) Run(string script)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Zorv.FameWalk.Content.Levels.Demo;
+using Zorv.FameWalk.Content.Road;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
 using Zorv.Platform.UI.Sprites;
@@ -10,7 +10,7 @@ using Zorv.Template.Modules.UI;
 namespace Zorv.FameWalk.Content.Hud;
 
 /// <summary>
-/// A scene of the build list for looking at the HUD (<c>famewalk --scene hud</c>): the demo world
+/// A scene of the build list for looking at the HUD (<c>famewalk --scene hud</c>): the road showcase
 /// behind the whole HUD (top bar, stage bar at its second checkpoint, frame rate, the swerve
 /// tutorial), with a burst of coins flying to the counter every two seconds. G opens the gallery
 /// menu, U fills the next-unlock card one step (three steps win the item), C sends coins now.
@@ -23,7 +23,7 @@ public static class HudShowcase
 
     public static void Register() => SceneManager.AddToBuild(SceneName, static _ =>
     {
-        DemoWorld.Build();
+        RoadShowcase.Build();
         new SceneObject("HUD Keys").AddComponent<HudKeys>();
     });
 

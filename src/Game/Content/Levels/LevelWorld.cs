@@ -57,6 +57,14 @@ public static class LevelWorld
         creator.roadGenerator = road;
         creator.Create();
 
+        // Without a finish the walk ends on a stage at the road's end.
+        if (creator.levelCreatorData.FinishBlueprint is null && creator.LevelParent is { } parent)
+        {
+            creator.GetPositionAndTangentByDistance(creator.RoadLength, out Vector3 roadEnd, out Vector3 heading);
+            SceneObject stage = RunProps.EndStage.Instantiate(parent);
+            stage.Transform.SetPositionAndRotation(roadEnd, Zorv.Platform.MathUtil.LookRotation(heading, Vector3.UnitY));
+        }
+
         PlayerRig player = PlayerRig.Build(creator.RoadSpline!, input);
 
         var run = new SceneObject("Run");

@@ -33,7 +33,7 @@ public static class RunProps
     private static Material? s_correct;
     private static Material? s_wrong;
 
-    static RunProps() => Engine.RegisterReset(() => s_frame = s_correct = s_wrong = null);
+    static RunProps() => Engine.RegisterReset(() => s_frame = s_correct = s_wrong = s_stage = null);
 
     /// <summary>The theme door's panel: a clear mint glass.</summary>
     public static Material CorrectDoorMaterial => s_correct ??= new Material("Correct Door", new Color(0.35f, 0.95f, 0.72f, 0.55f)) { Transparent = true, Emission = new Color(0.05f, 0.25f, 0.15f, 1f) };
@@ -131,6 +131,22 @@ public static class RunProps
         return item;
     }
 
+    /// <summary>A round stage the road runs onto, with two lamps, where a level without a finish ends.</summary>
+    public static readonly Blueprint EndStage = new("End Stage", parent =>
+    {
+        var stage = new SceneObject("End Stage", parent);
+        Piece("Stage Floor", stage, Primitives.Cylinder(3.4f, 0.3f, 40), new Vector3(0f, 0f, 2.6f), s_stage ??= new Material("Stage", Color.FromHex("#FF9CC2")));
+        Piece("Stage Rim", stage, Primitives.Torus(3.4f, 0.12f, 48, 8), new Vector3(0f, 0.15f, 2.6f), FrameMaterial);
+        foreach (float x in (ReadOnlySpan<float>)[-2.6f, 2.6f])
+        {
+            SceneObject lamp = Lamp.Instantiate(stage.Transform);
+            lamp.Transform.LocalPosition = new Vector3(x, 0.15f, 4.2f);
+        }
+        return stage;
+    });
+
+    private static Material? s_stage;
+
     /// <summary>Two doors across the road, a post between them; each shows its dance's icon above its glass.</summary>
     public static readonly Blueprint DoorRow = new("Door Row", parent =>
     {
@@ -195,11 +211,11 @@ public static class RunProps
         return icon;
     }
 
-    private static void Piece(string name, SceneObject parent, Mesh mesh, Vector3 at)
+    private static void Piece(string name, SceneObject parent, Mesh mesh, Vector3 at, Material? material = null)
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Transform.LocalPosition = at;
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = FrameMaterial;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material ?? FrameMaterial;
     }
 }

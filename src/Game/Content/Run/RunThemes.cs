@@ -55,7 +55,8 @@ public static class RunThemes
             var theme = new DanceTheme
             {
                 Name = name,
-                ThemeName = name,
+                // The look's name: the mix plays the music of the theme it wears.
+                ThemeName = look.ThemeName,
                 StartCombine = look.StartCombine,
                 BattleCharacterCombine = look.BattleCharacterCombine,
                 EnvironmentObject = look.EnvironmentObject,

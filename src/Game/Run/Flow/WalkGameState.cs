@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Services;
 
@@ -19,6 +20,8 @@ public sealed class WalkGameState : State, IState
         if (playerStateBehavior is null) Log.Error("WalkGameState: no PlayerStateBehavior authored, the player cannot walk.");
         else playerStateBehavior.Walk();
         DelayManager.WaitAndInvoke(HideSwerveTutorial, TUTORIAL_HIDE_DELAY);
+        // The level's theme music starts with the walk.
+        if (LevelCreator.Instance?.CurrentDanceTheme is { } theme) RunAudio.PlayMusic(theme);
     }
 
     public void Tick()
