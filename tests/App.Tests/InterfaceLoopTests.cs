@@ -75,7 +75,7 @@ public sealed class InterfaceLoopTests : IDisposable
         (int status, _, string errors) = Run("""
             wait 0.5
             press StartButton
-            wait 36
+            wait 45
             quit
             """);
 

@@ -80,7 +80,7 @@ public sealed class ScriptTests : IDisposable
     [Theory]
     [InlineData("wait 0.1\npress No Such Button", "[error] s.txt:2: press No Such Button: no drawn, interactable button is named 'No Such Button'; ")]
     [InlineData("expect-visible Post Middle\nexpect-visible Nobody", "[error] s.txt:2: expect-visible Nobody: nothing named 'Nobody' is drawn.")]
-    [InlineData("wait 0.5\nexpect-hidden ball", "[error] s.txt:2: expect-hidden ball: 'ball' is drawn.")]
+    [InlineData("wait 0.5\nexpect-hidden post middle", "[error] s.txt:2: expect-hidden post middle: 'post middle' is drawn.")]
     public void A_step_that_fails_while_running_stops_with_status_four_and_its_line(string text, string expected)
     {
         (int status, _, string errors) = Famewalk(["--headless", "--script", Script("s.txt", text)]);

@@ -6,6 +6,7 @@ using Zorv.Platform.Audio;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Rendering.Cameras;
+using Zorv.Platform.Runtime;
 using Zorv.RunnerExtension;
 using Zorv.Template.Core;
 using Zorv.Template.Input;
@@ -55,7 +56,13 @@ public static class LevelWorld
         RoadGenerator road = new SceneObject("Road Generator").AddComponent<RoadGenerator>();
         road.roadData = RoadShowcase.NewRoadData();
         creator.roadGenerator = road;
+        // Each level names its theme, so building one leaves the stored turn of the themes (and the
+        // preferences file) as it was; only builds without a target theme take their turn.
+        bool hadTurn = Preferences.HasKey(LevelCreator.PREFS_DANCE_THEME);
+        int turn = Preferences.GetInt(LevelCreator.PREFS_DANCE_THEME);
         creator.Create();
+        if (hadTurn) Preferences.SetInt(LevelCreator.PREFS_DANCE_THEME, turn);
+        else Preferences.DeleteKey(LevelCreator.PREFS_DANCE_THEME);
 
         // Without a finish the walk ends on a stage at the road's end.
         if (creator.levelCreatorData.FinishBlueprint is null && creator.LevelParent is { } parent)

@@ -1,6 +1,5 @@
 using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Rendering.Cameras;
-using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Services;
 
@@ -105,7 +104,6 @@ public sealed class PlayerDanceState : State, IPlayerDanceState
             bool atOnce = !(dance.Length > 0f);
             if (!atOnce) DelayManager.WaitAndInvoke(_walkOnCorrect, entry, dance.Length);
             fame?.Incress(CORRECT_FAME);
-            RunAudio.Play(RunSound.CorrectDoor);
             if (playerAnimatorBehavior is null) Log.Error("PlayerDanceState: no PlayerAnimatorBehavior, the dance is not shown.");
             else playerAnimatorBehavior.PlayDanceType(dance, null, CORRECT_IDLE_DELAY);
             if (atOnce) WalkOn(entry, true);
@@ -115,7 +113,6 @@ public sealed class PlayerDanceState : State, IPlayerDanceState
             DelayManager.WaitAndInvoke(_fall, entry, WRONG_FALL_DELAY);
             DelayManager.WaitAndInvoke(_walkOnWrong, entry, WRONG_WALK_DELAY);
             fame?.Incress(WRONG_FAME);
-            RunAudio.Play(RunSound.WrongDoor);
             playerAnimatorBehavior?.PlayDanceType(dance, null, -1f);
         }
     }

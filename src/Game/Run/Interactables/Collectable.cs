@@ -4,7 +4,6 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.Services;
-using Zorv.FameWalk.Run.Sound;
 using Zorv.Template.Core;
 
 namespace Zorv.FameWalk.Run;
@@ -31,7 +30,6 @@ public class Collectable : Interactable
         FamousBarMonitor? bar = FamousBarMonitor.Instance;
         if (bar is null) Log.Error("Collectable " + Name + ": no FamousBarMonitor, its fame is lost.");
         else bar.Incress(GainFamousAmount);
-        RunAudio.PlayAt(IsGood ? RunSound.GoodCollectable : RunSound.BadCollectable, Transform.Position);
         SceneObject.SetActive(false);
         return true;
     }
