@@ -40,7 +40,7 @@ public sealed class GalleryLoopTests : IDisposable
             press StartButton
             wait 0.5
             drag 270 1200 150 1200 0.3
-            wait 40
+            wait 52
             expect-visible StartButton
             press GalleryButton
             wait 0.8
@@ -71,7 +71,7 @@ public sealed class GalleryLoopTests : IDisposable
             press StartButton
             wait 0.5
             drag 270 1200 150 1200 0.3
-            wait 40
+            wait 52
             press GalleryButton
             wait 0.8
             press Level 2 Item

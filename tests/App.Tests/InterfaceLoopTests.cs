@@ -25,7 +25,7 @@ public sealed class InterfaceLoopTests : IDisposable
     public void The_first_level_is_played_by_pointer_from_the_main_menu_to_its_completion_and_the_next_levels_main_menu()
     {
         // The first level's theme doors all stand on the left: one slide left at the start takes
-        // her through each of them, so she reaches the road's end famous. Escape pauses on the way.
+        // her through each of them, so she reaches the finish famous and wins it. Escape pauses on the way.
         (int status, _, string errors) = Run("""
             wait 0.5
             expect-visible StartButton
@@ -44,7 +44,7 @@ public sealed class InterfaceLoopTests : IDisposable
             press ResumeButton
             wait 0.3
             expect-hidden Pause Panel
-            wait 31.5
+            wait 42.2
             expect-visible Completed Ribbon Text
             wait 2.5
             expect-hidden Completed Ribbon Text
@@ -69,13 +69,15 @@ public sealed class InterfaceLoopTests : IDisposable
     }
 
     [Fact]
-    public void Walking_the_first_level_without_steering_misses_its_theme_doors_and_fails()
+    public void Steering_the_first_level_onto_its_foreign_doors_fails_it()
     {
-        // Straight down the middle she takes whichever door she meets first: not famous enough at the end.
+        // One slide right: every door she walks through is a foreign one, so she is not famous at the finish.
         (int status, _, string errors) = Run("""
             wait 0.5
             press StartButton
-            wait 45
+            wait 0.5
+            drag 270 1200 390 1200 0.3
+            wait 60
             quit
             """);
 

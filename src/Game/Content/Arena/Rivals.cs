@@ -19,8 +19,8 @@ public static class Rivals
         CharacterAnimator.AddTo(rival);
         RagdollBuilder.AddTo(rival, RagdollLayouts.For(look));
         PlayerAnimatorBehavior animator = rival.AddComponent<PlayerAnimatorBehavior>();
-        CostumeController costumes = rival.AddComponent<CostumeController>();
-        costumes.FindCostumeHolders();
+        // Holders for every costume, so the theme's rival outfit can go on.
+        Run.Wardrobe.Dress(rival);
         return animator;
     }
 }

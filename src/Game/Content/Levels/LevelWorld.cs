@@ -81,7 +81,7 @@ public static class LevelWorld
         FinishGameState finish = run.AddComponent<FinishGameState>();
         phases.States.Add(walk);
         phases.States.Add(finish);
-        RoadEnd end = run.AddComponent<RoadEnd>();
+        RoadEnd end = new SceneObject("Road End").AddComponent<RoadEnd>();
         end.Controller = player.Controller;
         end.Player = player.States;
         end.Animator = player.Animator;

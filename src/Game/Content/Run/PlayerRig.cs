@@ -102,6 +102,7 @@ public sealed class PlayerRig
         battle.playerMovementBehavior = movement;
         battle.Spline = road;
         states.playerBattleArenaState = battle;
+        states.playerFinishState = body.AddComponent<PlayerFinishState>();
 
         VirtualCamera walkRig = Rig("Walk Rig", rigs, body.Transform, new Vector3(0f, 6.2f, -7.2f), new Vector3(0f, 0f, 6f), 55f, 0);
         walkRig.PositionDamping = 0.35f;

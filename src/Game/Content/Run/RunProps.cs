@@ -16,7 +16,7 @@ namespace Zorv.FameWalk.Content.Run;
 public static class RunProps
 {
     /// <summary>The player's layer: her trigger capsule is on it, the ragdoll parts and the rivals are not.</summary>
-    public const int PlayerLayer = 9;
+    public const int PlayerLayer = RunLayers.Player;
 
     /// <summary>Sideways offset of the left and right lanes, and of the two doors.</summary>
     public const float Lane = 1.05f;
@@ -27,7 +27,7 @@ public static class RunProps
     public const float GoodFame = 10f;
     public const float BadFame = -10f;
 
-    public static LayerMask PlayerMask => new(1 << PlayerLayer);
+    public static LayerMask PlayerMask => RunLayers.PlayerMask;
 
     private static Material? s_frame;
     private static Material? s_correct;
@@ -45,7 +45,7 @@ public static class RunProps
 
     public static void Register()
     {
-        Layers.Define(PlayerLayer, "Player");
+        Layers.Define(PlayerLayer, RunLayers.PlayerName);
         foreach (string item in Toys.GoodItems) Resources.Register(Model(item));
         foreach (string item in Toys.BadItems) Resources.Register(Model(item));
         Resources.Register(DoorRow);

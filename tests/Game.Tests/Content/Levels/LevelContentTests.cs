@@ -159,11 +159,14 @@ public sealed class LevelContentTests : IDisposable
     public void Without_a_finish_the_road_end_stops_her_and_gives_the_verdict()
     {
         Open(0);
-        Assert.Null(Resources.Load<Blueprint>(LevelWorld.DanceFinishBlueprintName) is null ? null : "a finish exists; the road end is not reached");
-        Assert.True(ZorvTemplate.UI.StartLevelButtonClicked!());
-        _host.StepSeconds(60f);
+        // The level as it is built while the finish's blueprint is missing.
+        FinishBase finish = SceneObject.FindFirst<FinishBase>()!;
+        finish.SceneObject.SetActive(false);
         RoadEnd end = SceneObject.FindFirst<RoadEnd>()!;
+        Assert.True(ZorvTemplate.UI.StartLevelButtonClicked!());
+        for (int i = 0; i < 180 && !end.Reached; i++) _host.StepSeconds(0.5f);
         Assert.True(end.Reached);
+        Assert.Equal(end.Controller!.Spline!.Length, end.Controller.Position, 3);
         Assert.IsType<FinishGameState>(GameStateController.Instance!.CurrentState);
         Assert.False(GameManager.Instance!.IsGamePlaying);
         Assert.Contains(_host.ProgressionNames(), n => n is "LEVEL_1_COMPLETED" or "LEVEL_1_FAILED");
