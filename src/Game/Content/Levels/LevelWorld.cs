@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorv.FameWalk.Content.Audience;
 using Zorv.FameWalk.Content.Road;
 using Zorv.FameWalk.Content.Run;
 using Zorv.FameWalk.Run;
@@ -16,8 +17,8 @@ namespace Zorv.FameWalk.Content.Levels;
 /// <summary>
 /// Builds one level's scene: sky and ground, the main camera under a camera brain, the run's
 /// singletons and phases, slide input, the road and everything on it laid out by the level
-/// creator from the level's theme and seed, the player on the road, the fame bar and pause panel,
-/// and the game manager. The arena and the finish are looked up by name as the level is built
+/// creator from the level's theme and seed, the player on the road, the audience, the fame bar
+/// and pause panel, and the game manager. The arena and the finish are looked up by name as the level is built
 /// and left out while their blueprints do not exist.
 /// </summary>
 public static class LevelWorld
@@ -73,6 +74,7 @@ public static class LevelWorld
         }
 
         PlayerRig player = PlayerRig.Build(creator.RoadSpline!, input);
+        Audience(creator);
 
         var run = new SceneObject("Run");
         GameStateController phases = run.AddComponent<GameStateController>();
@@ -117,6 +119,36 @@ public static class LevelWorld
         Blueprint? first = Resources.Load<Blueprint>(dance ? DanceFinishBlueprintName : SlapFinishBlueprintName);
         return first ?? Resources.Load<Blueprint>(dance ? SlapFinishBlueprintName : DanceFinishBlueprintName);
     }
+
+    /// <summary>
+    /// Fans and photographers along the road, beyond the roadside lamps, turned to watch her go by;
+    /// the live chat in the run canvas's lower left (it takes no presses, so a slide over it steers).
+    /// </summary>
+    private static void Audience(LevelCreator creator)
+    {
+        AudienceFigures.Environment();
+        int spot = 0;
+        for (float distance = AudienceFirstDistance; distance < creator.RoadLength - AudienceEndMargin; distance += AudienceSpacing, spot++)
+        {
+            creator.GetPositionAndTangentByDistance(distance, out Vector3 at, out Vector3 heading);
+            Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, heading));
+            bool left = spot % 2 == 0;
+            Vector3 place = at + right * (left ? -AudienceSideOffset : AudienceSideOffset) + Vector3.UnitY * GroundDrop;
+            float yaw = MathF.Atan2(heading.X, heading.Z) * (180f / MathF.PI) + (left ? 110f : -110f);
+            if (spot % 3 == 2) AudienceFigures.Photographer("Paparazzi " + spot, place, yaw);
+            else AudienceFigures.FanGirl("Fan " + spot, place, yaw, AudienceFigures.FanLooks[spot % AudienceFigures.FanLooks.Length]);
+        }
+
+        if (SceneObject.Find(RunScreens.CanvasName) is not { } canvas) return;
+        ChatPanel.Build(canvas.Transform, ChatOffset);
+    }
+
+    private const float AudienceFirstDistance = 9f;
+    private const float AudienceSpacing = 16f;
+    private const float AudienceEndMargin = 6f;
+    private const float AudienceSideOffset = 5.2f;
+    private const float GroundDrop = -0.15f;
+    private static readonly Vector2 ChatOffset = new(36f, 110f);
 
     private static void Sky()
     {

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Zorv.FameWalk.Content.Audience;
 using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Content.Run;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
 using Zorv.Platform.Runtime;
+using Zorv.Platform.UI;
+using Zorv.Platform;
 using Zorv.Template.Core;
 
 namespace Zorv.FameWalk.Tests.Content.Levels;
@@ -178,5 +181,38 @@ public sealed class LevelContentTests : IDisposable
         _host.Step();
         Input.SubmitKey(key, false);
         _host.Step();
+    }
+
+    // The first level: starting a later one opened out of turn would load the gallery's active level.
+    [Fact]
+    public void A_level_has_fans_photographers_and_a_chat_that_lets_presses_through_to_the_steering()
+    {
+        Open(0);
+        var fans = new List<EnvironmentGirlBehavior>();
+        SceneObject.FindAll(fans);
+        var photographers = new List<Paparazzi>();
+        SceneObject.FindAll(photographers);
+        Assert.True(fans.Count >= 2, fans.Count + " fans");
+        Assert.NotEmpty(photographers);
+        Assert.NotNull(EnvironmentBehavior.Instance);
+
+        SceneObject chat = SceneObject.Find(ChatPanel.PanelName)!;
+        Rect area = RectTransform.Of(chat).GetScreenRect();
+        Vector2 middle = new(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        // Walking, with the main menu and its buttons gone, the HUD up and chat lines on show.
+        GameManager.Instance!.StartLevel();
+        Assert.True(_host.Host.RunUntil(() => chat.GetComponent<ChatMonitor>()!.LinesMade > 0 && !UiRaycaster.IsOverUi(middle), 900),
+            "the interface over the chat takes presses, or no chat line came");
+        Assert.False(PressTaken(middle), "a press on the chat did not reach the steering");
+    }
+
+    private bool PressTaken(Vector2 at)
+    {
+        _host.Host.PointerDown(at);
+        _host.Step();
+        bool taken = Input.IsOverInterface(0);
+        _host.Host.PointerUp();
+        _host.Step();
+        return taken;
     }
 }
