@@ -38,17 +38,10 @@ public static class ArenaShowcase
     public static void Build()
     {
         bool winning = s_round % 2 == 0;
-        RenderSettings.AmbientSky = Hex("#A59CE8");
-        RenderSettings.AmbientGround = Hex("#6A4C8A");
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Hex("#7C6CF0");
-        RenderSettings.FogStart = 22f;
-        RenderSettings.FogEnd = 60f;
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, 150f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = Hex("#FFF4E6");
-        light.Intensity = 0.8f;
+        new SceneLighting("#A59CE8", "#6A4C8A", new Vector3(48f, 150f, 0f), "#FFF4E6", 0.8f)
+        {
+            FogColor = "#7C6CF0", FogStart = 22f, FogEnd = 60f,
+        }.Apply();
 
         var ground = new SceneObject("Ground");
         Piece(ground.Transform, "Lawn", Primitives.Plane(120f, 120f), "#8C7BFF", new Vector3(0f, -0.06f, 10f));

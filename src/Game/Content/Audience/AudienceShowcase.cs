@@ -28,15 +28,7 @@ public static class AudienceShowcase
 
     public static void Build()
     {
-        RenderSettings.AmbientSky = Color.FromHex("#B9B0FF")!.Value;
-        RenderSettings.AmbientGround = Color.FromHex("#6B5BE6")!.Value;
-        RenderSettings.Fog = false;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -25f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF1E6")!.Value;
-        light.Intensity = 0.85f;
+        new SceneLighting("#B9B0FF", "#6B5BE6", new Vector3(50f, -25f, 0f), "#FFF1E6", 0.85f).Apply();
 
         Solid("Ground", Primitives.Box(new Vector3(40f, 0.2f, 60f)), new Vector3(0f, -0.11f, 10f), "#8BE0C8");
         Solid("Road", Primitives.Box(new Vector3(3.6f, 0.1f, 40f)), new Vector3(0f, -0.04f, 10f), "#FFE3EE");

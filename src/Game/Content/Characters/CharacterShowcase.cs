@@ -29,18 +29,10 @@ public static class CharacterShowcase
 
     public static void Build()
     {
-        RenderSettings.AmbientSky = Color.FromHex("#A59CE8")!.Value;
-        RenderSettings.AmbientGround = Color.FromHex("#6A4C8A")!.Value;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#6B5BE6")!.Value;
-        RenderSettings.FogStart = 14f;
-        RenderSettings.FogEnd = 40f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(42f, 160f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E6")!.Value;
-        light.Intensity = 0.75f;
+        new SceneLighting("#A59CE8", "#6A4C8A", new Vector3(42f, 160f, 0f), "#FFF4E6", 0.75f)
+        {
+            FogColor = "#6B5BE6", FogStart = 14f, FogEnd = 40f,
+        }.Apply();
 
         StageBuilder.Build();
 

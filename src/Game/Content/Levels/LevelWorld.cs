@@ -152,18 +152,10 @@ public static class LevelWorld
 
     private static void Sky()
     {
-        RenderSettings.AmbientSky = Color.FromHex("#8C9CE0")!.Value;
-        RenderSettings.AmbientGround = Color.FromHex("#5A4A7A")!.Value;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#9BD8FF")!.Value;
-        RenderSettings.FogStart = 30f;
-        RenderSettings.FogEnd = 95f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E0")!.Value;
-        light.Intensity = 0.85f;
+        new SceneLighting("#8C9CE0", "#5A4A7A", new Vector3(50f, -35f, 0f), "#FFF4E0", 0.85f)
+        {
+            FogColor = "#9BD8FF", FogStart = 30f, FogEnd = 95f,
+        }.Apply();
 
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.4f, 60f);

@@ -33,15 +33,7 @@ public static class ParticleShowcase
 
     public static void Build()
     {
-        RenderSettings.AmbientSky = Color.FromHex("#8D86D8")!.Value;
-        RenderSettings.AmbientGround = Color.FromHex("#3E2F6B")!.Value;
-        RenderSettings.Fog = false;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF1E6")!.Value;
-        light.Intensity = 0.8f;
+        new SceneLighting("#8D86D8", "#3E2F6B", new Vector3(55f, -30f, 0f), "#FFF1E6", 0.8f).Apply();
 
         Solid("Stage", Primitives.Cylinder(7f, 0.4f), new Vector3(0f, -0.2f, 2f), "#5B4B9E");
         Solid("Back Wall", Primitives.Box(new Vector3(24f, 10f, 0.5f)), new Vector3(0f, 4f, 10f), "#3A2D72");

@@ -121,18 +121,10 @@ public static class RoadShowcase
     {
         s_barrierMaterial = s_crownMaterial = s_trunkMaterial = null;
         s_tree = null;
-        RenderSettings.AmbientSky = Color.FromHex("#7A8CC8")!.Value;
-        RenderSettings.AmbientGround = Color.FromHex("#4A3E6A")!.Value;
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = Color.FromHex("#8FD3FF")!.Value;
-        RenderSettings.FogStart = 30f;
-        RenderSettings.FogEnd = 90f;
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex("#FFF4E0")!.Value;
-        light.Intensity = 0.85f;
+        new SceneLighting("#7A8CC8", "#4A3E6A", new Vector3(50f, -35f, 0f), "#FFF4E0", 0.85f)
+        {
+            FogColor = "#8FD3FF", FogStart = 30f, FogEnd = 90f,
+        }.Apply();
 
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(14f, -0.4f, 45f);
