@@ -78,6 +78,7 @@ public sealed class FinishTests : RunFixture
         for (int i = 0; i < 64 * 40 && Host.ProgressionNames().Count < 2; i++) Step();
         Assert.Equal(["LEVEL_1_STARTED", famous ? "LEVEL_1_COMPLETED" : "LEVEL_1_FAILED"], Host.ProgressionNames());
         Assert.False(GameManager.Instance!.IsGamePlaying);
+        if (famous) Assert.Equal((int)fame, GameManager.Instance.CompletionScore);
         Assert.Same(rig.FinishPhase, rig.Phases.CurrentState);
         Assert.True(Vector3.Distance(_finish.LimousinePoint!.Position, winner.Transform.Position) < 0.01f, "the winner walked to the limousine");
         Assert.True(_finish.Limousine.ActiveSelf);

@@ -63,17 +63,26 @@ public static class ChatPanel
                         new TextNode("Watchers") { Text = "12.4k watching", FontSize = 30f, Align = TextAnchor.MiddleCenter, Color = UiPalette.Ink },
                     ],
                 },
-                new UiNode("Messages")
+                // The list grows up from the bottom as tall as its lines; lines that rise past the
+                // top are cut at the panel's inner edge, so the newest always shows in full.
+                new UiNode("Messages Clip")
                 {
                     Place = Place.Inset(new RectOffset(18f, 18f, 84f, 18f)),
-                    Layout = new Column(LineSpacing) { Align = TextAnchor.LowerLeft },
+                    OnBuilt = static clip => clip.AddComponent<RectMask>(),
+                    Children =
+                    [
+                        new UiNode("Messages")
+                        {
+                            Place = Place.Bottom(0f),
+                            Layout = new Column(LineSpacing) { Align = TextAnchor.LowerLeft },
+                            OnBuilt = static list => list.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize,
+                        },
+                    ],
                 },
             ],
         }.Build(canvas);
 
-        Transform messages = panel.Transform.Find("Messages")!;
-        // Lines that rise past the top are cut at the panel's inner edge.
-        messages.SceneObject.AddComponent<RectMask>();
+        Transform messages = panel.Transform.Find("Messages Clip/Messages")!;
 
         ChatMonitor chat = panel.AddComponent<ChatMonitor>();
         chat.MessageBlueprint = LineBlueprint;

@@ -21,8 +21,11 @@ public static class FinishContent
     public const string DanceFinishBlueprint = "DanceFinish";
     public const string SlapFinishBlueprint = "SlapFinish";
 
-    public static readonly Vector3 FirstMark = new(0f, 0f, 1.6f);
-    public static readonly Vector3 RivalMark = new(0f, 0f, 2.62f);
+    // A slap wants arm's reach; a dance-off wants room for two dancers side on to the camera.
+    public static readonly Vector3 SlapFirstMark = new(0f, 0f, 1.6f);
+    public static readonly Vector3 SlapRivalMark = new(0f, 0f, 2.62f);
+    public static readonly Vector3 DanceFirstMark = new(0f, 0f, 1.2f);
+    public static readonly Vector3 DanceRivalMark = new(0f, 0f, 3.0f);
 
     /// <summary>Where the winner backs into the limousine's open door, her back to it.</summary>
     public static readonly Vector3 LimousineMark = new(2.05f, 0f, 4.6f);
@@ -43,11 +46,14 @@ public static class FinishContent
         Floor(root.Transform, new Vector3(1f, 0f, 3f), 18f);
         BuildPlaza(root.Transform);
 
+        bool slap = typeof(T) == typeof(SlapFinish);
         PlayerAnimatorBehavior rival = Rivals.Build(rivalLook, root.Transform, "Finish Rival");
-        rival.Transform.LocalPosition = RivalMark;
+        rival.Transform.LocalPosition = slap ? SlapRivalMark : DanceRivalMark;
         rival.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        var first = Rig(root.Transform, "First Camera", new Vector3(-5.8f, 3.5f, 2.1f), new Vector3(0f, 0.8f, 2.1f), 40f);
+        var first = slap
+            ? Rig(root.Transform, "First Camera", new Vector3(-5.8f, 3.5f, 2.1f), new Vector3(0f, 0.8f, 2.1f), 40f)
+            : Rig(root.Transform, "First Camera", new Vector3(-7.4f, 3.9f, 2.1f), new Vector3(0f, 0.9f, 2.1f), 40f);
         var limo = Rig(root.Transform, "Limousine Camera", new Vector3(-3.4f, 3.6f, 10.2f), new Vector3(2.4f, 0.7f, 4.2f), 50f);
         first.SceneObject.SetActive(false);
         limo.SceneObject.SetActive(false);
@@ -55,12 +61,12 @@ public static class FinishContent
         SceneObject limousine = Limousine.Build(root.Transform);
         limousine.Transform.LocalPosition = new Vector3(3.05f, 0f, 4.6f);
 
-        if (typeof(T) == typeof(SlapFinish)) SlapStars.AddTo(root);
+        if (slap) SlapStars.AddTo(root);
         T finish = root.AddComponent<T>();
         finish.TriggerLayer = RunLayers.PlayerMask;
         finish.BattleCharacter = rival;
         finish.FirstCamera = first;
-        finish.FirstPoint = Point(root.Transform, "First Point", FirstMark);
+        finish.FirstPoint = Point(root.Transform, "First Point", slap ? SlapFirstMark : DanceFirstMark);
         finish.LimousineCamera = limo;
         finish.Limousine = limousine;
         // She faces away from the car, to sit back onto its seat.

@@ -122,7 +122,7 @@ public static class LevelWorld
 
     /// <summary>
     /// Fans and photographers along the road, beyond the roadside lamps, turned to watch her go by;
-    /// the live chat in the run canvas's lower left (it takes no presses, so a slide over it steers).
+    /// the live chat in the run canvas's lower left from the level's start (it takes no presses, so a slide over it steers).
     /// </summary>
     private static void Audience(LevelCreator creator)
     {
@@ -140,7 +140,9 @@ public static class LevelWorld
         }
 
         if (SceneObject.Find(RunScreens.CanvasName) is not { } canvas) return;
-        ChatPanel.Build(canvas.Transform, ChatOffset);
+        SceneObject chat = ChatPanel.Build(canvas.Transform, ChatOffset).SceneObject;
+        chat.SetActive(false);
+        canvas.AddComponent<ShowOnLevelStart>().Target = chat;
     }
 
     private const float AudienceFirstDistance = 9f;

@@ -5,7 +5,7 @@ using Zorv.Template.Services;
 
 namespace Zorv.FameWalk.Run;
 
-/// <summary>The verdict: famous enough completes the level, otherwise it fails; the end menu follows after a pause.</summary>
+/// <summary>The verdict: famous enough completes the level, scored by her fame, otherwise it fails; the end menu follows after a pause.</summary>
 public sealed class FinishGameState : State, IState
 {
     /// <summary>Seconds between the verdict and the level-end menu, while the finish plays out.</summary>
@@ -22,6 +22,8 @@ public sealed class FinishGameState : State, IState
         FamousBarMonitor? bar = FamousBarMonitor.Instance;
         if (bar is null) Log.Error("FinishGameState: no FamousBarMonitor, the level counts as failed.");
         bool famous = bar is { IsFamous: true };
+        // The gallery keeps a level's best fame as its score.
+        if (famous) gm.CompletionScore = (int)MathF.Round(bar!.FamousPercent);
         if (famous) gm.CompleteLevel(LEVEL_END_MENU_DELAY);
         else gm.FailLevel(LEVEL_END_MENU_DELAY);
         RunAudio.PlayVerdict(famous, LEVEL_END_MENU_DELAY);

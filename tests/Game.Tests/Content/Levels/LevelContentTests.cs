@@ -185,7 +185,7 @@ public sealed class LevelContentTests : IDisposable
 
     // The first level: starting a later one opened out of turn would load the gallery's active level.
     [Fact]
-    public void A_level_has_fans_photographers_and_a_chat_that_lets_presses_through_to_the_steering()
+    public void A_level_has_fans_photographers_and_a_chat_from_its_start_that_lets_presses_through_to_the_steering()
     {
         Open(0);
         var fans = new List<EnvironmentGirlBehavior>();
@@ -196,11 +196,14 @@ public sealed class LevelContentTests : IDisposable
         Assert.NotEmpty(photographers);
         Assert.NotNull(EnvironmentBehavior.Instance);
 
-        SceneObject chat = SceneObject.Find(ChatPanel.PanelName)!;
-        Rect area = RectTransform.Of(chat).GetScreenRect();
-        Vector2 middle = new(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        SceneObject chat = SceneObject.Find(RunScreens.CanvasName)!.Transform.Find(ChatPanel.PanelName)!.SceneObject;
+        _host.Step(30);
+        Assert.False(chat.ActiveSelf, "the chat shows over the main menu");
         // Walking, with the main menu and its buttons gone, the HUD up and chat lines on show.
         GameManager.Instance!.StartLevel();
+        _host.Step();
+        Rect area = RectTransform.Of(chat).GetScreenRect();
+        Vector2 middle = new(area.X + area.Width / 2f, area.Y + area.Height / 2f);
         Assert.True(_host.Host.RunUntil(() => chat.GetComponent<ChatMonitor>()!.LinesMade > 0 && !UiRaycaster.IsOverUi(middle), 900),
             "the interface over the chat takes presses, or no chat line came");
         Assert.False(PressTaken(middle), "a press on the chat did not reach the steering");
