@@ -22,7 +22,7 @@ namespace Zorv.Platform.Raylib;
 /// a frame is logged and the window goes on; if frames keep failing it closes with one line and
 /// <see cref="ExitFailed"/>. Creating one resets the engine.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IDisposable, IDrivenHost
 {
     public const int ExitOk = 0;
 
@@ -35,6 +35,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>A step of the input script failed; its line and why were printed.</summary>
     public const int ExitScriptFailed = 4;
 
+    private readonly List<IInputDriver> _drivers = [];
     private bool _ran;
     private bool _disposed;
     private int _appliedFps = int.MinValue;
@@ -49,6 +50,9 @@ public sealed class RaylibHost : IDisposable
     public HostOptions Options { get; }
 
     public WindowOptions Window { get; }
+
+    /// <summary>Adds a driver (before <see cref="Run"/>); while one drives the pointer the mouse is left out.</summary>
+    public void AddDriver(IInputDriver driver) => _drivers.Add(driver);
 
     /// <summary>
     /// Opens the window, launches the game at the scene <paramref name="firstScene"/> and runs it,
@@ -133,13 +137,15 @@ public sealed class RaylibHost : IDisposable
             {
                 if (Rl.IsWindowResized()) SyncScreenSize();
                 ApplyFrameRate();
-                SampleInput(mouse: script is not { IsRunning: true });
+                SampleInput(mouse: script is not { IsRunning: true } && !DriversHoldPointer());
                 if (script is not null)
                 {
                     script.BeforeStep();
                     if (script.Failure is not null) break;
                 }
+                for (int d = 0; d < _drivers.Count; d++) _drivers[d].BeforeStep();
                 Engine.Step(Rl.GetFrameTime());
+                for (int d = 0; d < _drivers.Count; d++) _drivers[d].AfterStep();
                 // After the step, so a script's "key F11" counts as the key does.
                 if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
                 audioPlayer.Update();
@@ -243,6 +249,15 @@ public sealed class RaylibHost : IDisposable
         }
         ReadOnlySpan<KeyboardKey> keys = KeyMap.Table;
         for (int k = 1; k < keys.Length; k++) Input.SubmitKey((Key)k, Rl.IsKeyDown(keys[k]));
+    }
+
+    private bool DriversHoldPointer()
+    {
+        for (int d = 0; d < _drivers.Count; d++)
+        {
+            if (_drivers[d].DrivesPointer) return true;
+        }
+        return false;
     }
 
     private static void SyncScreenSize() => Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());

@@ -10,9 +10,10 @@ namespace Zorv.Platform.Hosting;
 /// tests, the autoplay bot and the benchmarks. Creating one resets the engine. What escapes a
 /// frame is logged and stepping goes on, until frames keep failing (<see cref="Failure"/>).
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IDisposable, IDrivenHost
 {
     private readonly FrameGuard _guard = new();
+    private readonly List<IInputDriver> _drivers = [];
     private bool _disposed;
 
     public HeadlessHost(HostOptions? options = null, float fixedDelta = 1f / 60f)
@@ -45,6 +46,8 @@ public sealed class HeadlessHost : IDisposable
         return Script;
     }
 
+    public void AddDriver(IInputDriver driver) => _drivers.Add(driver);
+
     /// <summary>Registers the game and loads its first scene (no frame is stepped yet).</summary>
     public HeadlessHost Launch(IGame game, int firstScene = 0)
     {
@@ -53,7 +56,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Steps whole frames: the script's input, engine step, then end of frame; stops early when the
+    /// Steps whole frames: the script's and the drivers' input, engine step, then end of frame; stops early when the
     /// game quits, frames keep failing or a script step fails.
     /// </summary>
     public void Step(int frames = 1)
@@ -67,7 +70,9 @@ public sealed class HeadlessHost : IDisposable
             }
             try
             {
+                for (int d = 0; d < _drivers.Count; d++) _drivers[d].BeforeStep();
                 Engine.Step(FixedDelta);
+                for (int d = 0; d < _drivers.Count; d++) _drivers[d].AfterStep();
             }
             catch (Exception e)
             {
