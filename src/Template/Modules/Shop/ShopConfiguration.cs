@@ -117,4 +117,37 @@ public sealed partial class ShopConfiguration : DataAsset
             for (int j = 0; j < n; j++) items[j]?.UpdatePrice(prices[j]);
         }
     }
+
+    /// <summary>
+    /// Where <paramref name="totalProgress"/> steps stand within the free-unlock intervals: the
+    /// steps into the current interval and its length. The last interval repeats; an empty list
+    /// or an interval below 1 counts as intervals of 1, so the walk always ends.
+    /// </summary>
+    public void GetFreeUnlockProgress(int totalProgress, out int current, out int total)
+    {
+        int[] intervals = freeUnlockIntervals;
+        int remaining = Math.Max(0, totalProgress);
+        if (intervals.Length == 0)
+        {
+            current = 0;
+            total = 1;
+            return;
+        }
+        int i = 0;
+        int interval = Math.Max(1, intervals[0]);
+        while (remaining >= interval)
+        {
+            if (i == intervals.Length - 1)
+            {
+                // Only the last interval is left: skip its whole repeats at once.
+                remaining %= interval;
+                break;
+            }
+            remaining -= interval;
+            i++;
+            interval = Math.Max(1, intervals[i]);
+        }
+        current = remaining;
+        total = interval;
+    }
 }
