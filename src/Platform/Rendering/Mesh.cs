@@ -15,6 +15,7 @@ public sealed class Mesh
     private Vector2[] _uv = [];
     private Color[] _colors = [];
     private int[] _triangles = [];
+    private readonly List<BlendShape> _blendShapes = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -98,7 +99,60 @@ public sealed class Mesh
         _uv = [];
         _colors = [];
         _triangles = [];
+        _blendShapes.Clear();
         MarkChanged();
+    }
+
+    /// <summary>Blend shapes in the order they were added (see <see cref="BlendShapeDeformer"/>).</summary>
+    public int BlendShapeCount => _blendShapes.Count;
+
+    public BlendShape GetBlendShape(int index) => _blendShapes[index];
+
+    public string GetBlendShapeName(int index) => _blendShapes[index].Name;
+
+    /// <summary>The index of the shape with this name (case-sensitive), or -1.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (int i = 0; i < _blendShapes.Count; i++)
+        {
+            if (string.Equals(_blendShapes[i].Name, name, StringComparison.Ordinal)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Adds a shape of one vertex offset per current vertex, and optionally one normal offset per
+    /// vertex. The arrays are copied. Names are unique within the mesh.
+    /// </summary>
+    public void AddBlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(deltaVertices);
+        if (GetBlendShapeIndex(name) >= 0) throw new ArgumentException("The mesh already has a blend shape named '" + name + "'.", nameof(name));
+        if (deltaVertices.Length != _vertices.Length)
+        {
+            throw new ArgumentException($"A blend shape needs one offset per vertex: {deltaVertices.Length} given for {_vertices.Length}.", nameof(deltaVertices));
+        }
+        if (deltaNormals is { Length: > 0 } && deltaNormals.Length != _vertices.Length)
+        {
+            throw new ArgumentException($"A blend shape needs one normal offset per vertex: {deltaNormals.Length} given for {_vertices.Length}.", nameof(deltaNormals));
+        }
+        _blendShapes.Add(new BlendShape(name, (Vector3[])deltaVertices.Clone(), deltaNormals is null ? [] : (Vector3[])deltaNormals.Clone()));
+        Version++;
+    }
+
+    public void ClearBlendShapes()
+    {
+        if (_blendShapes.Count == 0) return;
+        _blendShapes.Clear();
+        Version++;
+    }
+
+    internal void CopyBlendShapesFrom(Mesh other)
+    {
+        _blendShapes.Clear();
+        foreach (BlendShape shape in other._blendShapes) _blendShapes.Add(shape.Copy());
+        Version++;
     }
 
     /// <summary>Measures the vertices now.</summary>

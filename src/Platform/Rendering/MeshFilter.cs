@@ -43,12 +43,17 @@ public sealed class MeshFilter : Component
         }
     }
 
-    private static Mesh Copy(Mesh m) => new(m.Name + " (Instance)")
+    private static Mesh Copy(Mesh m)
     {
-        Vertices = (System.Numerics.Vector3[])m.Vertices.Clone(),
-        Normals = (System.Numerics.Vector3[])m.Normals.Clone(),
-        Uv = (System.Numerics.Vector2[])m.Uv.Clone(),
-        Colors = (Color[])m.Colors.Clone(),
-        Triangles = (int[])m.Triangles.Clone(),
-    };
+        var copy = new Mesh(m.Name + " (Instance)")
+        {
+            Vertices = (System.Numerics.Vector3[])m.Vertices.Clone(),
+            Normals = (System.Numerics.Vector3[])m.Normals.Clone(),
+            Uv = (System.Numerics.Vector2[])m.Uv.Clone(),
+            Colors = (Color[])m.Colors.Clone(),
+            Triangles = (int[])m.Triangles.Clone(),
+        };
+        copy.CopyBlendShapesFrom(m);
+        return copy;
+    }
 }
