@@ -2,20 +2,22 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Physics;
 using Zorv.Template.Core;
 using Zorv.Template.Kit;
+using Zorv.Template.Modules.Animation;
+using Zorv.Template.Modules.Shop;
 using Zorv.Template.Tests.Core;
 using static Zorv.Template.Tests.Kit.KitBodies;
 
 namespace Zorv.Template.Tests.Kit;
 
-/// <summary>Obstacles that damage, bodies that die, and the finish line, in a running level of a small template game.</summary>
+/// <summary>Coins, obstacles that damage, bodies that die, and the finish line, in a running level of a small template game.</summary>
 [Collection(EngineCollection.Name)]
-public sealed class DamageTests : IDisposable
+public sealed class TriggerTests : IDisposable
 {
     private readonly TemplateHost _t = new();
     private readonly GameManager _gm;
     private readonly Finishes _finishes;
 
-    public DamageTests()
+    public TriggerTests()
     {
         _t.Boot(new TemplateTestGame());
         _t.Step();
@@ -94,6 +96,32 @@ public sealed class DamageTests : IDisposable
         _t.Step();
         Assert.True(EngineObject.Exists(saw));
         Assert.Empty(_finishes.Heard);
+    }
+
+    [Fact]
+    public void A_coin_pays_the_player_once_saved_and_counted_and_goes()
+    {
+        long before = ZorvTemplate.Shop!.Coins;
+        long shown = ZorvTemplate.UI.DisplayedTotalCoins;
+        AddGoldOnCollision coin = Trigger<AddGoldOnCollision>("Coin");
+        coin.Transform.Position = new System.Numerics.Vector3(1f, 2f, 3f);
+        coin.amount = 7;
+        coin.coinCount = new IntRange(2, 3);
+        SceneObject? sparkle = null;
+        coin.collectEffect = new Blueprint("Sparkle", parent => sparkle = new SceneObject("Sparkle", parent));
+
+        ContactDispatch.TriggerEnter(ColliderOf(coin), Collider("rival", tag: Tags.AI));
+        Assert.Equal(before, ZorvTemplate.Shop.Coins);
+        var player = new SceneObject("Player") { Tag = Tags.PLAYER };
+        ContactDispatch.TriggerEnter(ColliderOf(coin), Collider("body", on: player));
+        ContactDispatch.TriggerEnter(ColliderOf(coin), Collider("feet", on: player)); // the same step, before the coin is gone
+        _t.Step();
+
+        Assert.Equal(before + 7, ZorvTemplate.Shop.Coins);
+        Assert.Equal(before + 7, ShopSaveFormat.Format.Load(ShopModule.SavePath).coins);
+        Assert.Equal(shown + 7, ZorvTemplate.UI.DisplayedTotalCoins);
+        Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), sparkle!.Transform.Position);
+        Assert.False(EngineObject.Exists(coin));
     }
 
     [Fact]
