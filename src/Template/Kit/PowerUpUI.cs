@@ -43,7 +43,7 @@ public sealed class PowerUpUI : Behaviour
 
     private void Show(IPowerUp powerUp)
     {
-        if (blueprint is null || IsDestroyed) return;
+        if (blueprint is null) return;
         blueprint.Instantiate<PowerUpEffect>(EngineObject.Exists(container) ? container : null)?.SetText(powerUp.EffectText);
     }
 }

@@ -62,6 +62,24 @@ public sealed class RunnerKitTests : IDisposable
     }
 
     [Fact]
+    public void A_runner_made_as_the_level_starts_runs_with_it()
+    {
+        var o = new SceneObject("Runner");
+        o.SetActive(false);
+        SimpleTransformMovement movement = o.AddComponent<SimpleTransformMovement>();
+        movement.mainBody = o.Transform;
+        movement.speed = 4f;
+        movement.Enabled = false;
+        o.AddComponent<RunnerController>();
+        o.SetActive(true);
+
+        ZorvBehaviour.TriggerLevelStarted(); // before the runner's first frame
+        _host.Step();
+        Assert.True(movement.Enabled);
+        Assert.Equal(1f, o.Transform.Position.Z);
+    }
+
+    [Fact]
     public void The_animator_wrapper_writes_the_runner_parameters_and_logs_a_negative_action_speed()
     {
         RunnerAnimator a = KitBodies.RunnerAnimatorOn(new SceneObject("Runner"));
