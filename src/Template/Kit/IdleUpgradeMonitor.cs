@@ -152,16 +152,7 @@ public class IdleUpgradeMonitor : Behaviour
         RefreshLabels();
     }
 
-    private void OnRewardGranted(RewardedAdReward reward)
-    {
-        // The ad ends frames later; the panel may be gone by then, the upgrade is still earned.
-        if (IsDestroyed)
-        {
-            int level = GetLevel(UpgradeType);
-            Preferences.SetInt(PrefsKey(UpgradeType), level == int.MaxValue ? level : level + 1);
-            Preferences.Save();
-            return;
-        }
-        Upgrade();
-    }
+    // The ad ends frames later; the panel may be gone by then, and the upgrade is still earned
+    // (every step of it skips what no longer exists).
+    private void OnRewardGranted(RewardedAdReward reward) => Upgrade();
 }

@@ -113,6 +113,14 @@ public sealed class IdleUpgradeTests : IDisposable
         Assert.Equal(1, IdleUpgradeMonitor.GetLevel(IdleUpgradeType.Power));
         Assert.Equal(50, ZorvTemplate.Shop!.Coins);
         Assert.Equal("LEVEL 2 | 200 | GET | ad shown", Labels(power));
+
+        // A panel closed while its ad plays still gets the upgrade it was watched for.
+        power.ButtonUpgrade();
+        EngineObject.Destroy(power.SceneObject);
+        _t.Step();
+        _ads.LastRewardHandler!("coins", 1);
+        _t.Step();
+        Assert.Equal(2, IdleUpgradeMonitor.GetLevel(IdleUpgradeType.Power));
     }
 
     [Fact]
