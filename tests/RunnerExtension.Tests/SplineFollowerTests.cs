@@ -85,6 +85,32 @@ public sealed class SplineFollowerTests : IDisposable
         Assert.Equal(Vector3.Zero, rig.Body.LocalPosition with { X = 0f });
     }
 
+    // Frames per second, frames the drag takes.
+    [Theory]
+    [InlineData(30, 6)]
+    [InlineData(120, 30)]
+    public void A_finger_dragged_a_quarter_of_the_screen_moves_the_body_a_quarter_of_its_speed(int fps, int frames)
+    {
+        _host.Dispose();
+        _host = new EngineHost(1f / fps);
+        EngineHost.Add<SlideInputManager>();
+        Rig rig = Build();
+        ZorvBehaviour.TriggerLevelStarted();
+
+        var start = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f);
+        _host.Host.PointerDown(start);
+        _host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            _host.Host.PointerMove(start + new Vector2(Screen.Width * 0.25f * i / frames, 0f));
+            _host.Step();
+        }
+        _host.Host.PointerUp();
+        _host.Step();
+
+        Assert.Equal(0.5f, rig.Body.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void A_slide_past_the_range_stops_exactly_at_its_end()
     {
