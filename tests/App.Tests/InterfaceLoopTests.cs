@@ -113,17 +113,17 @@ public sealed class InterfaceLoopTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_opens_its_coming_soon_card_and_closes_back_to_the_main_menu()
+    public void The_shop_opens_its_panel_and_closes_back_to_the_main_menu()
     {
         (int status, _, string errors) = Run("""
             wait 0.5
             press ShopButton
             wait 0.8
-            expect-visible Shop Soon Text
+            expect-visible Shop Panel
             expect-hidden StartButton
             press ShopCloseButton
             wait 0.8
-            expect-hidden Shop Soon Text
+            expect-hidden Shop Panel
             expect-visible StartButton
             quit
             """);

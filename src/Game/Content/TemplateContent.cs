@@ -32,12 +32,12 @@ public static class TemplateContent
     {
         var root = new SceneObject(ZorvTemplate.ROOT_BLUEPRINT_NAME, parent);
         ZorvTemplate template = root.AddComponent<ZorvTemplate>();
-        // The gallery first: the interface hands its menu the gallery module.
+        // The gallery and shop first: the interface hands their menus the modules.
         template.galleryModule = Module<GalleryModule>("Gallery", root);
+        template.shopModule = Module<ShopModule>("Shop", root);
         UIModule ui = Module<UIModule>("UI", root);
         InterfaceContent.Build(ui, ui.Transform);
         template.uiModule = ui;
-        template.shopModule = Module<ShopModule>("Shop", root);
         template.adsModule = Module<AdsModule>("Ads", root);
         AudioModule audio = Module<AudioModule>("Audio", root);
         audio.neutralButtonClick = ButtonClickSounds.Neutral();

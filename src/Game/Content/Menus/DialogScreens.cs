@@ -10,11 +10,10 @@ using static Zorv.FameWalk.Content.Menus.MenuParts;
 
 namespace Zorv.FameWalk.Content.Menus;
 
-/// <summary>The yes/no dialog, the shop's "coming soon" card and the overlay that covers scene changes.</summary>
+/// <summary>The yes/no dialog and the overlay that covers scene changes.</summary>
 public static class DialogScreens
 {
     public const string DialogName = "Dialog";
-    public const string ShopName = "Shop Menu";
     public const string FadeName = "Fade Overlay";
 
     public static ElementNode Dialog(UIModule ui, List<UIElement> elements) => new(DialogName)
@@ -47,57 +46,6 @@ public static class DialogScreens
                     Place.Pin(new Vector2(1f, 0f), new Vector2(340f, 140f), new Vector2(-CardPadding, CardPadding)), b => ui.dialogYesButton = b)),
         ],
     };
-
-    public static ElementNode Shop(UIModule ui, List<UIElement> elements) => new(ShopName)
-    {
-        PopName = "Shop Card",
-        ThenClips = clips => elements.Add(new UIElement(UIElementType.ShopMenu, clips, ElementNode.ShowMotion, ElementNode.HideMotion)),
-        Children =
-        [
-            Veil("Shop"),
-            Card("Shop Card", new Vector2(CardWidth, 900f), new Vector2(0f, 40f),
-                new Picture("Shop Badge")
-                {
-                    Place = Place.Pin(new Vector2(0.5f, 1f), new Vector2(240f), new Vector2(0f, -70f)),
-                    Sprite = UiSprites.Circle(256),
-                    Color = UiPalette.Gold,
-                    Children = [new Picture("Shop Badge Icon") { Place = Place.Centre(new Vector2(140f)), Sprite = UiSprites.Icon(UiIcon.Bag, 256), Color = UiPalette.OnAccent }],
-                },
-                Caption("Shop Title", "SHOP", HeadingSize, UiPalette.Ink, Place.Pin(new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -340f))),
-                new Picture("Shop Soon Pill")
-                {
-                    Place = Place.Pin(new Vector2(0.5f, 1f), new Vector2(420f, 84f), new Vector2(0f, -460f)),
-                    Sprite = UiSprites.RoundedRect(42),
-                    Color = UiPalette.Pink,
-                    Children = [Caption("Shop Soon Text", "COMING SOON", SmallSize + 4f, UiPalette.OnAccent, Place.Fill)],
-                },
-                new TextNode("Shop Body")
-                {
-                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(700f, 170f), new Vector2(0f, 160f)),
-                    Text = "Outfits, costumes and dance moves are on their way. Keep collecting coins!",
-                    FontSize = BodySize - 2f,
-                    Color = UiPalette.InkSoft,
-                    Align = TextAnchor.MiddleCenter,
-                },
-                new UiNode("Shop Coin Row")
-                {
-                    Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(90f), new Vector2(0f, 56f)),
-                    Children = [new Picture("Shop Coin") { Sprite = UiSprites.Icon(UiIcon.Coin, 256) }],
-                },
-                RoundButton("ShopCloseButton", UiIcon.Close, UiPalette.Violet, Place.Pin(new Vector2(1f, 1f), new Vector2(110f), new Vector2(20f, 20f)),
-                    b => b.OnClick.AddListener(CloseShop), size: 110f)),
-        ],
-    };
-
-    /// <summary>Back from the shop to the main menu, as the gallery and shop buttons came.</summary>
-    private static void CloseShop()
-    {
-        UIModule ui = ZorvTemplate.UI;
-        if (!ui.IsVisible(UIElementType.ShopMenu)) return;
-        ui.Hide(UIElementType.ShopMenu);
-        ui.Show(UIElementType.MainMenu, UIModule.UI_ELEMENTS_DEFAULT_TOGGLE_DURATION, UIModule.MENU_SWITCH_DELAY);
-        ui.PlayClickSound(Template.Modules.Audio.ButtonState.Neutral);
-    }
 
     /// <summary>The overlay: the game's backdrop colours with a star, faded by its canvas group.</summary>
     public static Picture Fade(UIModule ui) => new(FadeName)

@@ -1,6 +1,7 @@
 using Zorv.FameWalk.Content.Ui;
 using Zorv.Platform.Core;
 using Zorv.Template.Modules.Gallery;
+using Zorv.Template.Modules.Shop;
 using Zorv.Template.Modules.UI;
 
 namespace Zorv.FameWalk.Content.Menus;
@@ -29,7 +30,6 @@ public static class InterfaceContent
             Children =
             [
                 MainMenuScreen.Build(ui, elements),
-                DialogScreens.Shop(ui, elements),
                 LevelEndScreens.Completed(ui, elements),
                 LevelEndScreens.Failed(ui, elements),
                 LevelEndScreens.Bonus(ui, elements),
@@ -42,5 +42,6 @@ public static class InterfaceContent
         Hud.HudScreen.Build(ui, parent);
         Hud.NextUnlockScreen.Build(ui, parent);
         GalleryMenuScreen.Build(ui, parent.Root.GetComponentInChildren<GalleryModule>(includeInactive: true), parent);
+        ShopMenuScreen.Build(ui, parent.Root.GetComponentInChildren<ShopModule>(includeInactive: true), parent);
     }
 }

@@ -87,7 +87,7 @@ public static class MenuParts
     ]);
 
     /// <summary>The button: an invisible hit area holding the base and the face (with <paramref name="face"/> on it).</summary>
-    private static ButtonNode Pressable(string name, Color color, Place place, Action<Button>? then, Sprite sprite, float depth, UiNode[] face)
+    public static ButtonNode Pressable(string name, Color color, Place place, Action<Button>? then, Sprite sprite, float depth, UiNode[] face)
     {
         Image? faceImage = null;
         return new ButtonNode(name)

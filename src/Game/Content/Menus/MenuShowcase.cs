@@ -10,7 +10,8 @@ namespace Zorv.FameWalk.Content.Menus;
 /// A scene of the build list for looking at the menus (<c>famewalk --scene menus</c>): the road
 /// showcase behind, and keys 1 to 8 open the main menu, the failure menu (restart only, then with
 /// the skip countdown), the completed menu, the bonus menu (stick, then fixed multiplier), the
-/// dialog and the shop. Nothing here advances a level: the menus' buttons are answered with no.
+/// dialog and the shop (a stand-in stock while the game's shop has no tabs; C gives 1000 coins).
+/// Nothing here advances a level: the menus' buttons are answered with no.
 /// </summary>
 public static class MenuShowcase
 {
@@ -33,6 +34,7 @@ public static class MenuShowcase
             ui.NextLevelButtonClicked = s_refuse;
             ui.RestartLevelButtonClicked = s_refuse;
             ui.SkipLevelButtonClicked = s_refuse;
+            if (ZorvTemplate.Shop is { } shop && shop.Configuration is not { Tabs.Length: > 0 }) shop.SetConfiguration(ShopShowcase.Create());
             Open(Key.Alpha1);
         }
 
@@ -42,6 +44,7 @@ public static class MenuShowcase
             {
                 if (Input.GetKeyDown(key)) Open(key);
             }
+            if (Input.GetKeyDown(Key.C)) ZorvTemplate.Shop?.IncrementCoins(1000, false);
         }
 
         private static void Open(Key key)

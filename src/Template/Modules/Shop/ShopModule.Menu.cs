@@ -48,6 +48,10 @@ public sealed partial class ShopModule
     public Color lockedItemColor = new(0.35f, 0.35f, 0.45f, 1f);
     public CanvasGroup? shopCanvasGroup;
 
+    /// <summary>The buy button's words on a normal tab and on a random-unlock tab (a screen may style them).</summary>
+    public string buyButtonText = BUY_LABEL;
+    public string randomUnlockButtonText = RANDOM_UNLOCK_LABEL;
+
     /// <summary>Optional: tints of the tab backgrounds, selected and not (white keeps the sprites as drawn).</summary>
     public Color tabActiveColor = Color.White;
     public Color tabInactiveColor = Color.White;
@@ -249,7 +253,7 @@ public sealed partial class ShopModule
             OnShopItemClicked(worn);
         }
 
-        if (buyButtonLabelText is not null) buyButtonLabelText.Text = showPrice ? BUY_LABEL : RANDOM_UNLOCK_LABEL;
+        if (buyButtonLabelText is not null) buyButtonLabelText.Text = showPrice ? buyButtonText : randomUnlockButtonText;
         RefreshBuyButtons();
         if (itemsScrollView is not null) itemsScrollView.VerticalNormalizedPosition = 1f;
     }
@@ -422,6 +426,7 @@ public sealed partial class ShopModule
         obj.Name = "Tab " + tab.Category;
         ShopTab shopTab = obj.GetComponent<ShopTab>() ?? obj.AddComponent<ShopTab>();
         if (shopTab.Icon is { } icon) icon.Sprite = tab.Icon;
+        if (shopTab.Label is { } label) label.Text = tab.Category.ToUpperInvariant();
         int index = i;
         shopTab.Button?.OnClick.AddListener(() =>
         {

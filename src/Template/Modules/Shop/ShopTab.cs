@@ -10,9 +10,14 @@ public sealed class ShopTab : Behaviour
     public Image? m_background;
     public Button? m_button;
 
+    /// <summary>Optional: shows the tab's category.</summary>
+    public Label? m_label;
+
     public Image? Icon => m_icon;
 
     public Image? Background => m_background;
 
     public Button? Button => m_button;
+
+    public Label? Label => m_label;
 }
