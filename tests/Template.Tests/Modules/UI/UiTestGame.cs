@@ -26,6 +26,11 @@ internal sealed class UiTestGame : IGame
     /// <summary>False leaves the gallery without a configuration (no default one registered).</summary>
     public bool WithGalleryConfiguration { get; init; } = true;
 
+    /// <summary>False leaves the shop without a configuration; else this one, or an empty one when none is given.</summary>
+    public bool WithShopConfiguration { get; init; } = true;
+
+    public ShopConfiguration? ShopConfiguration { get; init; }
+
     /// <summary>Leave the gallery menu out, as an interface without one.</summary>
     public bool WithoutGalleryMenu { get; init; }
 
@@ -38,7 +43,7 @@ internal sealed class UiTestGame : IGame
             Resources.Register(ZorvTemplateSetup.DEFAULT_GALLERY_CONFIG_NAME, GalleryConfiguration.CreateFrom(["A", "B"], new Platform.Rendering.Sprite?[2]));
         }
         Resources.Register(ZorvTemplateSetup.DEFAULT_ADS_CONFIG_NAME, new AdsConfiguration());
-        Resources.Register(ZorvTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, new ShopConfiguration());
+        if (WithShopConfiguration) Resources.Register(ZorvTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, ShopConfiguration ?? new ShopConfiguration());
         SceneManager.AddToBuild("A", _ => new SceneObject("in A"));
         SceneManager.AddToBuild("B", _ => new SceneObject("in B"));
     }
