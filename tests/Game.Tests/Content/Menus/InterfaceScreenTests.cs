@@ -1,7 +1,9 @@
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
 using Zorv.Platform.UI;
+using Zorv.FameWalk.Content.Menus;
 using Zorv.Template.Core;
+using Zorv.Template.Modules.Shop;
 using Zorv.Template.Modules.UI;
 
 namespace Zorv.FameWalk.Tests.Content.Menus;
@@ -60,4 +62,30 @@ public sealed class InterfaceScreenTests : IDisposable
         _t.StepSeconds(1f);
         Assert.Equal(0, Allocations.Least(() => _t.Step(30)));
     }
+
+    [Fact]
+    public void The_shop_builds_its_tabs_and_cells_and_frames_with_it_up_and_during_a_random_unlock_allocate_nothing()
+    {
+        ShopModule shop = ZorvTemplate.Shop!;
+        shop.SetConfiguration(ShopShowcase.Create());
+        shop.IncrementCoins(100_000, false);
+        UIModule ui = ZorvTemplate.UI;
+        ui.HideAllMenus();
+        ui.Show(UIElementType.ShopMenu);
+        _t.StepSeconds(1f);
+
+        Assert.Equal(3, shop.ShopTabs.Count);
+        Assert.Equal(9, shop.ActiveShopItems.Count());
+        Assert.Equal(0, Allocations.Least(() => _t.Step(30)));
+
+        // A random unlock's hops run without garbage too.
+        shop.OnTabClicked(2);
+        _t.Step(2);
+        Assert.True(shop.BuyItem(false));
+        // Warm: the first hops' clicks still playing take new sources from the audio pool.
+        _t.StepSeconds(1.5f);
+        Assert.True(shop.IsRandomUnlockRunning);
+        Assert.Equal(0, Allocations.Least(() => _t.Step(30)));
+    }
 }
+
