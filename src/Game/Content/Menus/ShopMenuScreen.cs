@@ -173,7 +173,8 @@ public static class ShopMenuScreen
             },
             new TextNode("Shop Rank Name")
             {
-                Place = new Place(new Vector2(0f, 0.5f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(RankBadge + 44f, 0f), new Vector2(-RankBadge - 84f, -6f)),
+                Place = new Place(new Vector2(0f, 0.5f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(RankBadge + 44f, 0f), new Vector2(-RankBadge - 264f, -6f)),
+                Text = "",
                 FontSize = RankNameSize,
                 Color = UiPalette.Ink,
                 Align = TextAnchor.MiddleLeft,
@@ -181,6 +182,18 @@ public static class ShopMenuScreen
                 Then = label =>
                 {
                     if (shop is not null) shop.rankText = label;
+                },
+            },
+            new TextNode("Shop Rank Progress")
+            {
+                Place = new Place(new Vector2(1f, 0.5f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(180f, -6f)),
+                FontSize = RankNameSize - 6f,
+                Color = UiPalette.InkSoft,
+                Align = TextAnchor.MiddleRight,
+                Wrap = TextWrap.None,
+                Then = label =>
+                {
+                    if (shop is not null) shop.rankProgressText = label;
                 },
             },
             new TextNode(RankUpName)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zorv.Platform.Animation;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
@@ -43,6 +44,9 @@ public sealed partial class ShopModule
     public Label? rankText;
     public Image? nextRankProgress;
     public ClipPlayer? rankUpAnim;
+
+    /// <summary>Optional: the purchases into the rank and the rank's length, as "2 / 5".</summary>
+    public Label? rankProgressText;
 
     private readonly List<ShopItem> lockedItems = new(32);
     private Routine? randomUnlockRoutine;
@@ -235,6 +239,11 @@ public sealed partial class ShopModule
             }
             nextRankProgress.Color = everything ? configuration!.MaxRankColor : rankBarColor;
         }
+        if (rankProgressText is not null)
+        {
+            rankProgressText.Text = everything || index >= ranks.Length ? ""
+                : progress.ToString(CultureInfo.InvariantCulture) + " / " + ranks[index].ProgressToNext.ToString(CultureInfo.InvariantCulture);
+        }
         if (!updateBar) return;
         float fill = everything ? 1f
             : index < ranks.Length && ranks[index].ProgressToNext > 0 ? (float)progress / ranks[index].ProgressToNext
@@ -274,6 +283,10 @@ public sealed partial class ShopModule
             rankText?.SceneObject.SetActive(true);
             rankUpAnim?.SceneObject.SetActive(false);
             if (purchasedItemCount < totalPurchasableItemCount) SetRankFill(0f);
+        }
+        else
+        {
+            UpdateRank(false);
         }
         SetShopInput(true);
         rankUpRoutine = null;

@@ -78,8 +78,8 @@ public partial class UIModule
     public IReadOnlyList<SpawnedCoin> SpawnedCoinsInFlight => activeSpawnedCoins;
 
     /// <summary>
-    /// Where the next-unlock panel asks for the next free item and equips it: the shop, once it
-    /// offers free unlocks, unless something else is set here.
+    /// Where the next-unlock panel asks for the next free item and equips it: the shop, unless
+    /// something else is set here.
     /// </summary>
     public IFreeUnlockSource? FreeUnlockSource { get; set; }
 
@@ -89,7 +89,7 @@ public partial class UIModule
     /// <summary>True while the next-unlock panel fills.</summary>
     public bool IsNextUnlockFilling => nextUnlockRoutine is { IsFinished: false };
 
-    private IFreeUnlockSource? UnlockSource => FreeUnlockSource ?? (object?)ZorvTemplate.Shop as IFreeUnlockSource;
+    private IFreeUnlockSource? UnlockSource => FreeUnlockSource ?? ZorvTemplate.Shop;
 
     /// <summary>The HUD's part of the module's creation: top-bar and equip buttons, the coin pool with its parent off.</summary>
     internal void InitializeHud()

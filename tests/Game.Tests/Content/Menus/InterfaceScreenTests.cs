@@ -86,6 +86,7 @@ public sealed class InterfaceScreenTests : IDisposable
         _t.StepSeconds(1.5f);
         Assert.True(shop.IsRandomUnlockRunning);
         Assert.Equal(0, Allocations.Least(() => _t.Step(30)));
+        Assert.Contains(_t.Analytics.Events, e => e.Name?.StartsWith("shop:buy_shoes:coin:shoes ", StringComparison.Ordinal) == true);
     }
 }
 

@@ -26,6 +26,7 @@ internal sealed class ShopRig
     public RectTransform Panel = null!;
     public Image RankFill = null!;
     public Label RankText = null!;
+    public Label RankProgress = null!;
     public ClipPlayer RankUp = null!;
     public CanvasGroup Input = null!;
 
@@ -66,6 +67,7 @@ internal sealed class ShopRig
             rig.Coins = Text("Coins", canvas.Transform);
             var rank = new SceneObject("Rank", canvas.Transform);
             rig.RankText = Text("Rank Name", rank.Transform);
+            rig.RankProgress = Text("Rank Progress", rank.Transform);
             rig.RankFill = new SceneObject("Rank Fill", rank.Transform).AddComponent<Image>();
             rig.RankUp = new SceneObject("Rank Up", rank.Transform).AddComponent<ClipPlayer>();
             rig.RankUp.AddClip(new AnimationClip(ShopModule.RANK_UP_STATE, 0.5f));
@@ -78,6 +80,7 @@ internal sealed class ShopRig
             shop.selectedItemHighlight = rig.Highlight;
             shop.rankProgressRoot = rank;
             shop.rankText = rig.RankText;
+            shop.rankProgressText = rig.RankProgress;
             shop.nextRankProgress = rig.RankFill;
             shop.rankUpAnim = rig.RankUp;
             shop.rankIcon = new SceneObject("Rank Icon", rank.Transform).AddComponent<Image>();

@@ -137,22 +137,22 @@ public sealed class ShopUnlockTests : IClassFixture<QuietLog>, IDisposable
         Assert.Equal("Rank 2", rig.RankText.Text);
     }
 
-    // Columns: purchases, rank index and progress, the name shown, the bar's fill.
+    // Columns: purchases, rank index and progress, the name and count shown, the bar's fill.
     [Theory]
-    [InlineData(0, 0, 0, "Rank 1", 0f)]
-    [InlineData(1, 0, 1, "Rank 1", 0.5f)]
-    [InlineData(2, 1, 0, "Rank 2", 0f)]
-    [InlineData(4, 1, 2, "Rank 2", 2f / 3f)]
-    [InlineData(5, 2, 0, "Rank 2", 0f)]
-    [InlineData(6, 2, 1, "Rank 2", 1f)]
-    public void Ranks_climb_by_purchases_and_stay_on_the_last(int purchases, int index, int progress, string shown, float fill)
+    [InlineData(0, 0, 0, "Rank 1", "0 / 2", 0f)]
+    [InlineData(1, 0, 1, "Rank 1", "1 / 2", 0.5f)]
+    [InlineData(2, 1, 0, "Rank 2", "0 / 3", 0f)]
+    [InlineData(4, 1, 2, "Rank 2", "2 / 3", 2f / 3f)]
+    [InlineData(5, 2, 0, "Rank 2", "", 0f)]
+    [InlineData(6, 2, 1, "Rank 2", "", 1f)]
+    public void Ranks_climb_by_purchases_and_stay_on_the_last(int purchases, int index, int progress, string shown, string count, float fill)
     {
         ShopRig rig = WithCoins(0, Config(Ranks(2, 3), Tab("hat", 1, 2, 3, 4, 5, 6)), [.. Enumerable.Range(1, purchases).Select(i => "hat_" + i)]);
         rig.Shop.OnShopOpening();
 
         rig.Shop.GetRankProgress(out int rankIndex, out int rankProgress);
         Assert.Equal((index, progress), (rankIndex, rankProgress));
-        Assert.Equal(shown, rig.RankText.Text);
+        Assert.Equal((shown, count), (rig.RankText.Text, rig.RankProgress.Text));
         Assert.Equal(fill, rig.RankFill.FillAmount, 3);
         Assert.Equal(purchases == 6, rig.RankFill.Color == rig.Shop.Configuration!.MaxRankColor);
     }
