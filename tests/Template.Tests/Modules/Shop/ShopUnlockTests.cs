@@ -118,6 +118,26 @@ public sealed class ShopUnlockTests : IClassFixture<QuietLog>, IDisposable
         Assert.Equal(1, rig.Shop.SelectedTabIndex);
     }
 
+    [Fact]
+    public void Closing_during_the_hops_stops_them_and_keeps_the_item_unlocked()
+    {
+        ShopRig rig = WithCoins(1000, Config(RandomTab("hat", 100, 1, 10, 20, 30, 40)));
+        rig.Shop.OnShopOpening();
+        Assert.True(rig.Shop.BuyItem(false));
+        string won = Saved().unlockedItems[^1]!;
+        _t.StepSeconds(0.5f);
+
+        rig.Shop.OnShopClosing();
+
+        Assert.False(rig.Shop.IsRandomUnlockRunning);
+        Assert.True(rig.Shop.IsCustomizationUnlocked(won));
+        Assert.Equal(["hat_default"], Saved().equippedItems);
+        rig.Shop.OnShopOpening();
+        rig.Shop.OnTabClicked(0);
+        rig.Click(won);
+        Assert.Same(rig.CellOf(won), rig.Shop.SelectedItem);
+    }
+
     // The hops once waited in game time: with the game paused the shop never took input again.
     [Fact]
     public void A_paused_game_does_not_stop_the_hops_or_the_rank_bar()
