@@ -3,7 +3,6 @@ using Zorv.FameWalk.Content.Ui;
 using Zorv.Platform.Text;
 using Zorv.Platform.UI.Layout;
 using Zorv.Platform.UI.Sprites;
-using Zorv.Template.Core;
 using Zorv.Template.Modules.UI;
 using static Zorv.FameWalk.Content.Menus.MenuLayout;
 using static Zorv.FameWalk.Content.Menus.MenuParts;
