@@ -272,6 +272,7 @@ public sealed partial class ShopModule
         {
             SetRankFill(1f);
             rankText?.SceneObject.SetActive(false);
+            rankProgressText?.SceneObject.SetActive(false);
             if (rankUpAnim is not null)
             {
                 rankUpAnim.SceneObject.SetActive(true);
@@ -281,6 +282,7 @@ public sealed partial class ShopModule
             ZorvTemplate.UI?.PlayCelebrationParticles();
             yield return BetterWaitForSeconds.WaitRealtime(RANK_UP_HOLD);
             rankText?.SceneObject.SetActive(true);
+            rankProgressText?.SceneObject.SetActive(true);
             rankUpAnim?.SceneObject.SetActive(false);
             if (purchasedItemCount < totalPurchasableItemCount) SetRankFill(0f);
         }
@@ -376,6 +378,7 @@ public sealed partial class ShopModule
         StopRoutine(routine);
         rankUpRoutine = null;
         rankText?.SceneObject.SetActive(true);
+        rankProgressText?.SceneObject.SetActive(true);
         rankUpAnim?.SceneObject.SetActive(false);
         UpdateRank(true);
         SetShopInput(true);

@@ -190,11 +190,13 @@ public sealed class ShopUnlockTests : IClassFixture<QuietLog>, IDisposable
 
         Assert.False(rig.Input.Interactable);
         Assert.False(rig.RankText.SceneObject.ActiveSelf);
+        Assert.False(rig.RankProgress.SceneObject.ActiveSelf);
         Assert.True(rig.RankUp.IsPlayingClip(ShopModule.RANK_UP_STATE));
         Assert.Equal("Rank 2", rig.RankText.Text);
         _t.StepSeconds(1.2f);
         Assert.True(rig.Input.Interactable);
         Assert.True(rig.RankText.SceneObject.ActiveSelf);
+        Assert.Equal((true, "0 / 3"), (rig.RankProgress.SceneObject.ActiveSelf, rig.RankProgress.Text));
         Assert.False(rig.RankUp.SceneObject.ActiveSelf);
         Assert.Equal(0f, rig.RankFill.FillAmount);
 
