@@ -264,6 +264,20 @@ public static class ShopMenuScreen
                     if (shop is not null) shop.background = image.RectTransform;
                 },
             },
+            new TextNode("Shop Empty")
+            {
+                Place = Place.Inset(PanelPadding * 2f),
+                Text = "New looks are on their way. Keep collecting coins!",
+                FontSize = MenuLayout.BodySize,
+                Color = UiPalette.InkSoft,
+                Align = TextAnchor.MiddleCenter,
+                OnBuilt = obj =>
+                {
+                    obj.SetActive(false);
+                    // A shop without tabs says so rather than showing a bare panel.
+                    if (shop is not null) shop.Opened += () => obj.SetActive(shop.Configuration is not { Tabs.Length: > 0 });
+                },
+            },
             new ScrollNode(ScrollName)
             {
                 Place = Place.Inset(PanelPadding),
