@@ -38,6 +38,9 @@ public sealed record CommandLine
     /// <summary>Scene of the build list to open instead of the normal start.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The level to write as binary glTF, and the file, instead of running the game.</summary>
+    public (string LevelId, string Path)? ExportLevel { get; init; }
+
     /// <summary>The window's frame cap when given; 0 is uncapped. Null leaves <see cref="DefaultFps"/>.</summary>
     public int? Fps { get; init; }
 

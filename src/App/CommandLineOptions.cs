@@ -36,6 +36,8 @@ public static class CommandLineOptions
             ReadText("--scene"), static (c, name) => c with { Scene = name }),
         OptionEntry.Value<int>("--fps", "N", "Cap the window at N frames per second; 0 is uncapped (default " + CommandLine.DefaultFps + ").",
             ReadFps, static (c, fps) => c with { Fps = fps }),
+        OptionEntry.Pair<(string, string)>("--export-level", "ID FILE.glb", "Write the level ID (its scene's name, e.g. \"Level 1\") to FILE.glb as binary glTF for a 3D viewer, then exit.",
+            ReadExportLevel, static (c, export) => c with { ExportLevel = export }),
     ];
 
     /// <summary>Highest --fps; more than any display shows.</summary>
@@ -59,6 +61,10 @@ public static class CommandLineOptions
         if (line.Benchmark is not null && line.Frames > FrameTimer.MaxFrames)
         {
             return "--frames with --bench is at most " + FrameTimer.MaxFrames + " (every frame's time is kept), not " + line.Frames + ".";
+        }
+        if (line.ExportLevel is not null && (line.Benchmark ?? line.ScriptPath ?? line.Scene ?? line.ScreenshotPath) is not null)
+        {
+            return "--export-level writes a file and runs no game; it cannot be combined with --bench, --script, --scene or --screenshot.";
         }
         return null;
     }
@@ -117,6 +123,13 @@ public static class CommandLineOptions
             return null;
         }
         return "--size needs WIDTHxHEIGHT in pixels between " + MinSize + " and " + MaxSize + ", like 540x960, not '" + text + "'.";
+    }
+
+    private static (string?, (string, string)) ReadExportLevel(string id, string path)
+    {
+        if (Export.LevelExport.FindLevel(id) is not string level) return (Export.LevelExport.UnknownLevel(id), default);
+        if (!path.EndsWith(".glb", StringComparison.OrdinalIgnoreCase)) return ("--export-level writes binary glTF: its file name ends in .glb, not '" + path + "'.", default);
+        return (null, (level, path));
     }
 
     private static string? ReadBenchmark(string text, out string name)

@@ -58,6 +58,38 @@ public abstract class OptionEntry
         return new ValueEntry<T>(option, apply);
     }
 
+    /// <summary>
+    /// An option with two values, written <c>--name FIRST SECOND</c>; <paramref name="read"/> gets both
+    /// and says what is wrong in one line. A missing value is found here, not taken from the next option.
+    /// </summary>
+    public static OptionEntry Pair<T>(
+        string name,
+        string valueNames,
+        string description,
+        Func<string, string, (string? Error, T Value)> read,
+        Func<CommandLine, T, CommandLine> apply)
+    {
+        var option = new Option<T>(name)
+        {
+            Description = description,
+            HelpName = valueNames,
+            Arity = new ArgumentArity(0, 2),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count < 2)
+                {
+                    result.AddError(name + " needs two values: " + valueNames + ".");
+                    return default;
+                }
+                (string? error, T value) = read(result.Tokens[0].Value, result.Tokens[1].Value);
+                if (error is not null) result.AddError(error);
+                return value;
+            },
+        };
+        return new ValueEntry<T>(option, apply);
+    }
+
     private sealed class FlagEntry(Option<bool> option, Func<CommandLine, CommandLine> apply) : OptionEntry
     {
         public override Option Option => option;

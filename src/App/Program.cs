@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Zorv.App.Export;
 using Zorv.Bench;
 using Zorv.FameWalk;
 using Zorv.Platform.Core;
@@ -48,6 +49,11 @@ public static class Program
     public static int Run(CommandLine line, IGame game)
     {
         HostOptions host = line.ToHostOptions();
+        if (line.ExportLevel is var (levelId, glbPath))
+        {
+            Console.Out.WriteLine(LevelExport.Export(host, levelId, glbPath));
+            return ExitCodes.Ok;
+        }
         if (line.Benchmark is string name)
         {
             IBenchmark benchmark = Benchmarks.Find(name)!;

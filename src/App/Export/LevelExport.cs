@@ -1,0 +1,74 @@
+using Zorv.Bench;
+using Zorv.FameWalk;
+using Zorv.FameWalk.Content.Levels;
+using Zorv.FameWalk.Run;
+using Zorv.Platform.Core;
+using Zorv.Platform.Hosting;
+
+namespace Zorv.App.Export;
+
+/// <summary>
+/// <c>famewalk --export-level ID FILE.glb</c>: builds the level's scene headless, as a run
+/// starts it, and writes what the level creator laid out (the road with its rails, caps and
+/// barriers, and everything placed along it: doors, collectables, arena, finish, roadside
+/// objects) as binary glTF for any 3D viewer. The player, her audience, the ground and the
+/// interface stay out: they are not the level.
+/// </summary>
+public static class LevelExport
+{
+    /// <summary>The IDs the option takes: the level scenes' names, in play order.</summary>
+    public static IReadOnlyList<string> LevelIds => LevelScenes.LevelIds;
+
+    /// <summary>The level whose ID is <paramref name="text"/> (exactly, else ignoring case); null when there is none.</summary>
+    public static string? FindLevel(string text)
+    {
+        foreach (string id in LevelIds)
+        {
+            if (id == text) return id;
+        }
+        foreach (string id in LevelIds)
+        {
+            if (string.Equals(id, text, StringComparison.OrdinalIgnoreCase)) return id;
+        }
+        return null;
+    }
+
+    /// <summary>The line that refuses an unknown ID and lists the known ones.</summary>
+    public static string UnknownLevel(string text) => "Unknown level '" + text + "'; the levels are " + string.Join(", ", LevelIds) + ".";
+
+    /// <summary>
+    /// Builds the level <paramref name="levelId"/> (a known ID) in a headless host with a scratch
+    /// data directory, so the player's saves are never touched, and returns its model.
+    /// </summary>
+    public static GltfSceneWriter Build(HostOptions options, string levelId)
+    {
+        var game = new FameWalkGame();
+        if (Program.FindScene(game, levelId, out int scene) is string unknown) throw new ArgumentException(unknown, nameof(levelId));
+        using var data = new ScratchDataDirectory(options with { LogToConsole = false });
+        using var host = new HeadlessHost(data.Options);
+        host.Launch(game, scene);
+        // One frame, so what the pieces make when they first run is there too.
+        host.Step();
+        if (host.Failure is not null) throw new InvalidOperationException(host.Failure);
+
+        var writer = new GltfSceneWriter(levelId);
+        LevelCreator creator = LevelCreator.Instance ?? throw new InvalidOperationException(levelId + " has no level creator.");
+        if (creator.roadGenerator is { } road) writer.Add(road.SceneObject, "Road");
+        if (creator.LevelParent is { } objects) writer.Add(objects.SceneObject);
+        return writer;
+    }
+
+    /// <summary>Writes the level as binary glTF to <paramref name="path"/> (its directory is created); the line that says what was written.</summary>
+    public static string Export(HostOptions options, string levelId, string path)
+    {
+        GltfSceneWriter writer = Build(options, levelId);
+        string full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } directory) Directory.CreateDirectory(directory);
+        // Written whole first, so a failed export leaves no half file behind.
+        using var buffer = new MemoryStream();
+        writer.WriteGlb(buffer);
+        File.WriteAllBytes(full, buffer.ToArray());
+        return levelId + ": " + writer.DrawnObjects + " drawn objects, " + writer.Model.LogicalMeshes.Count + " meshes, "
+            + writer.Model.LogicalMaterials.Count + " materials, " + buffer.Length + " bytes written to " + path;
+    }
+}
