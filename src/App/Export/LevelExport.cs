@@ -51,8 +51,14 @@ public static class LevelExport
         host.Step();
         if (host.Failure is not null) throw new InvalidOperationException(host.Failure);
 
-        var writer = new GltfSceneWriter(levelId);
+        return FromScene(levelId);
+    }
+
+    /// <summary>The level built in the running engine as a model: the level creator's road and the objects it laid out.</summary>
+    public static GltfSceneWriter FromScene(string levelId)
+    {
         LevelCreator creator = LevelCreator.Instance ?? throw new InvalidOperationException(levelId + " has no level creator.");
+        var writer = new GltfSceneWriter(levelId);
         if (creator.roadGenerator is { } road) writer.Add(road.SceneObject, "Road");
         if (creator.LevelParent is { } objects) writer.Add(objects.SceneObject);
         return writer;
