@@ -4,6 +4,7 @@ using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
+using Zorv.Template.Core;
 
 namespace Zorv.App.Export;
 
@@ -47,6 +48,8 @@ public static class LevelExport
         using var data = new ScratchDataDirectory(options with { LogToConsole = false });
         using var host = new HeadlessHost(data.Options);
         host.Launch(game, scene);
+        // Chosen as the player would choose it, so the level's game manager keeps it instead of fading to the stored one.
+        ZorvTemplate.Gallery?.SetActiveLevel(levelId);
         // One frame, so what the pieces make when they first run is there too.
         host.Step();
         if (host.Failure is not null) throw new InvalidOperationException(host.Failure);
