@@ -209,10 +209,14 @@ public sealed class GltfSceneWriter
                 indices.Add((uint)b);
                 indices.Add((uint)c);
             }
-            byte[] bytes = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(indices)).ToArray();
+            // Two bytes an index where the vertices allow it (the largest is kept for primitive restart): most of the level's meshes are small.
+            bool small = count < ushort.MaxValue;
+            byte[] bytes = small
+                ? MemoryMarshal.AsBytes(indices.Select(i => (ushort)i).ToArray().AsSpan()).ToArray()
+                : MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(indices)).ToArray();
             BufferView indexView = model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
             Accessor indexAccessor = model.CreateAccessor(mesh.Name + " indices");
-            indexAccessor.SetIndexData(indexView, 0, indices.Count, IndexEncodingType.UNSIGNED_INT);
+            indexAccessor.SetIndexData(indexView, 0, indices.Count, small ? IndexEncodingType.UNSIGNED_SHORT : IndexEncodingType.UNSIGNED_INT);
             return new MeshData(Vertices(model, positions, DimensionType.VEC3), normals, colors, indexAccessor);
         }
 
