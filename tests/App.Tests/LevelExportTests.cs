@@ -120,11 +120,15 @@ public sealed class LevelExportTests : IDisposable
     }
 
     [Fact]
-    public void An_export_from_the_command_line_writes_the_file_and_says_what_is_in_it()
+    public void An_export_from_the_command_line_writes_the_file_says_what_is_in_it_and_leaves_the_saves_alone()
     {
         string path = Path.Combine(_data.Path, "out", "level 3.glb");
+        string saves = _data.File("saves");
+        Directory.CreateDirectory(saves);
         (int status, string output, string errors) = CommandLineTests.Capture(() =>
-            Program.Main(["--export-level", "level 3", path, "--data-dir", _data.File("data")]));
+            Program.Main(["--export-level", "level 3", path, "--data-dir", saves]));
+
+        Assert.Empty(Directory.GetFileSystemEntries(saves));
 
         Assert.Equal((ExitCodes.Ok, ""), (status, errors));
         Assert.Matches(@"^Level 3: \d+ drawn objects, \d+ meshes, \d+ materials, \d+ bytes written to ", output);

@@ -1,4 +1,3 @@
-using Zorv.Bench;
 using Zorv.FameWalk;
 using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Run;
@@ -38,23 +37,39 @@ public static class LevelExport
     public static string UnknownLevel(string text) => "Unknown level '" + text + "'; the levels are " + string.Join(", ", LevelIds) + ".";
 
     /// <summary>
-    /// Builds the level <paramref name="levelId"/> (a known ID) in a headless host with a scratch
-    /// data directory, so the player's saves are never touched, and returns its model.
+    /// Builds the level <paramref name="levelId"/> (a known ID) in a headless host and returns its model.
     /// </summary>
     public static GltfSceneWriter Build(HostOptions options, string levelId)
     {
         var game = new FameWalkGame();
         if (Program.FindScene(game, levelId, out int scene) is string unknown) throw new ArgumentException(unknown, nameof(levelId));
-        using var data = new ScratchDataDirectory(options with { LogToConsole = false });
-        using var host = new HeadlessHost(data.Options);
-        host.Launch(game, scene);
-        // Chosen as the player would choose it, so the level's game manager keeps it instead of fading to the stored one.
-        ZorvTemplate.Gallery?.SetActiveLevel(levelId);
-        // One frame, so what the pieces make when they first run is there too.
-        host.Step();
-        if (host.Failure is not null) throw new InvalidOperationException(host.Failure);
-
-        return FromScene(levelId);
+        // Always a scratch directory of its own, never --data-dir or FAMEWALK_DATA_DIR: building the
+        // level picks it in the gallery's saves, and an export must leave a player's saves as they were.
+        string scratch = Path.Combine(Path.GetTempPath(), "famewalk-export-" + Environment.ProcessId);
+        try
+        {
+            using var host = new HeadlessHost(options with { DataDirectory = scratch, LogToFile = false, LogToConsole = false });
+            host.Launch(game, scene);
+            // Chosen as the player would choose it, so the level's game manager keeps it instead of fading to the stored one.
+            ZorvTemplate.Gallery?.SetActiveLevel(levelId);
+            // One frame, so what the pieces make when they first run is there too.
+            host.Step();
+            if (host.Failure is not null) throw new InvalidOperationException(host.Failure);
+            return FromScene(levelId);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
     }
 
     /// <summary>The level built in the running engine as a model: the level creator's road and the objects it laid out.</summary>
