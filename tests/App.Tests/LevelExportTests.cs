@@ -7,7 +7,9 @@ using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.UI;
 using EngineMaterial = Zorv.Platform.Rendering.Material;
+using Door = Zorv.FameWalk.Run.Door;
 using EngineMesh = Zorv.Platform.Rendering.Mesh;
 
 namespace Zorv.App.Tests;
@@ -36,12 +38,13 @@ public sealed class LevelExportTests : IDisposable
         engine.Host.Launch(new FameWalkGame(), scene);
         engine.Step();
         var stream = new MemoryStream();
-        LevelExport.FromScene(id).WriteGlb(stream);
+        GltfSceneWriter writer = LevelExport.FromScene(id);
+        writer.WriteGlb(stream);
         ModelRoot model = ModelRoot.ParseGLB(stream.ToArray(), new ReadSettings { Validation = ValidationMode.Strict });
 
         LevelCreator creator = LevelCreator.Instance!;
         List<MeshRenderer> drawn = Drawn(creator.roadGenerator!.SceneObject, creator.LevelParent!.SceneObject);
-        List<Node> nodes = [.. Node.Flatten(model.DefaultScene).Where(n => n.Mesh is not null)];
+        List<Node> nodes = [.. Node.Flatten(model.DefaultScene).Where(n => n.Mesh is not null && n.Name != GltfSceneWriter.CanvasNodeName)];
         Assert.Equal(drawn.Count, nodes.Count);
         for (int i = 0; i < drawn.Count; i++)
         {
@@ -62,8 +65,8 @@ public sealed class LevelExportTests : IDisposable
             Vector4 written = (Vector4)primitive.Material.FindChannel("BaseColor")!.Value.Parameters[0].Value;
             Assert.True(Vector4.Distance(colour, written) < 1e-5f, obj.Name + ": colour " + written + ", material " + colour);
         }
-        Assert.Equal(drawn.Select(r => r.SharedMaterial).Distinct().Count(), model.LogicalMaterials.Count);
-        Assert.Equal(drawn.Select(r => (r.SharedMaterial, r.SceneObject.GetComponent<MeshFilter>()!.SharedMesh)).Distinct().Count(), model.LogicalMeshes.Count);
+        Assert.Equal(drawn.Select(r => r.SharedMaterial).Distinct().Count(), nodes.Select(n => n.Mesh.Primitives[0].Material).Distinct().Count());
+        Assert.Equal(drawn.Select(r => (r.SharedMaterial, r.SceneObject.GetComponent<MeshFilter>()!.SharedMesh)).Distinct().Count() + writer.DrawnCanvases, model.LogicalMeshes.Count);
 
         // The pieces along the road by name, the door rows one per dance.
         var pieces = new List<string>();
@@ -74,6 +77,45 @@ public sealed class LevelExportTests : IDisposable
         LevelScenes.Level level = LevelScenes.Levels.Single(l => l.Id == id);
         Assert.Equal(level.Dances.Length, pieces.Count(n => n == "Door Row"));
         Assert.Equal(level.WithArena, pieces.Contains("Battle Arena"));
+    }
+
+    /// <summary>
+    /// The doors' signs (world-space canvases) are written as their canvases draw them: each corner
+    /// where the engine draws it, its texture the engine's, read from the top row down.
+    /// </summary>
+    [Fact]
+    public void The_door_signs_are_written_where_their_canvases_draw_them_with_their_textures()
+    {
+        using var engine = new EngineHost();
+        Assert.Null(Program.FindScene(new FameWalkGame(), "Level 2", out int scene));
+        engine.Host.Launch(new FameWalkGame(), scene);
+        engine.Step();
+        var stream = new MemoryStream();
+        LevelExport.FromScene("Level 2").WriteGlb(stream);
+        ModelRoot model = ModelRoot.ParseGLB(stream.ToArray(), new ReadSettings { Validation = ValidationMode.Strict });
+
+        var doors = new List<Door>();
+        LevelCreator.Instance!.LevelParent!.SceneObject.GetComponentsInChildren(doors);
+        List<Node> signs = [.. Node.Flatten(model.DefaultScene).Where(n => n.Name == GltfSceneWriter.CanvasNodeName)];
+        Assert.Equal(doors.Count, signs.Count);
+        Assert.Equal(LevelScenes.Levels[1].Dances.Length * 2, doors.Count);
+        for (int i = 0; i < doors.Count; i++)
+        {
+            Canvas canvas = doors[i].Icon!.Canvas!.RootCanvas;
+            CanvasDrawData data = UiDrawList.Canvases.Single(d => ReferenceEquals(d.RootCanvas, canvas));
+            string iconTexture = doors[i].Icon!.Sprite!.Texture.Name;
+            MeshPrimitive icon = signs[i].Mesh.Primitives.Single(p => p.Material.FindChannel("BaseColor")!.Value.Texture?.PrimaryImage.Name == iconTexture);
+            IList<Vector3> positions = icon.GetVertexAccessor("POSITION").AsVector3Array();
+            IList<Vector2> uvs = icon.GetVertexAccessor("TEXCOORD_0").AsVector2Array();
+            for (int v = 0; v < data.Vertices.Length; v++)
+            {
+                Vector3 world = Mirror(Vector3.Transform(data.Vertices[v].Position, data.CanvasToWorld));
+                Vector3 file = Vector3.Transform(positions[v], signs[i].WorldMatrix);
+                Assert.True(Vector3.Distance(world, file) < 1e-3f, "sign " + i + " vertex " + v + ": " + file + " in the file, " + world + " drawn");
+                Assert.Equal(new Vector2(data.Vertices[v].Uv.X, 1f - data.Vertices[v].Uv.Y), uvs[v]);
+            }
+            Assert.Equal(doors[i].Icon!.Sprite!.Texture.Pixels, Pixels(icon.Material.FindChannel("BaseColor")!.Value.Texture.PrimaryImage.Content.Content.ToArray()));
+        }
     }
 
     /// <summary>A viewer culls back faces: each written triangle must wind counter-clockwise about its outward normal, as glTF's faces do.</summary>
@@ -131,7 +173,7 @@ public sealed class LevelExportTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(saves));
 
         Assert.Equal((ExitCodes.Ok, ""), (status, errors));
-        Assert.Matches(@"^Level 3: \d+ drawn objects, \d+ meshes, \d+ materials, \d+ bytes written to ", output);
+        Assert.Matches(@"^Level 3: \d+ drawn objects, 6 canvases, \d+ meshes, \d+ materials, \d+ bytes written to ", output);
         ModelRoot model = ModelRoot.Load(path, new ReadSettings { Validation = ValidationMode.Strict });
         Assert.Equal("Level 3", model.DefaultScene.Name);
         Assert.Equal(new FileInfo(path).Length.ToString(), System.Text.RegularExpressions.Regex.Match(output, @"(\d+) bytes").Groups[1].Value);
@@ -172,6 +214,35 @@ public sealed class LevelExportTests : IDisposable
     }
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    /// <summary>An 8-bit RGBA PNG's pixels, rows bottom first as the engine keeps them (unfiltered rows, as the writer makes them).</summary>
+    private static byte[] Pixels(byte[] png)
+    {
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
+        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
+        int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
+        Assert.Equal((8, 6), (png[24], png[25]));
+        var idat = new MemoryStream();
+        for (int at = 8; at < png.Length;)
+        {
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            if (System.Text.Encoding.ASCII.GetString(png, at + 4, 4) == "IDAT") idat.Write(png, at + 8, length);
+            at += 12 + length;
+        }
+        idat.Position = 0;
+        var rows = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(idat, System.IO.Compression.CompressionMode.Decompress)) zlib.CopyTo(rows);
+        byte[] raw = rows.ToArray();
+        int stride = width * 4;
+        Assert.Equal((stride + 1) * height, raw.Length);
+        var pixels = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+        {
+            Assert.Equal(0, raw[y * (stride + 1)]);
+            raw.AsSpan(y * (stride + 1) + 1, stride).CopyTo(pixels.AsSpan((height - 1 - y) * stride));
+        }
+        return pixels;
+    }
 
     private sealed class Vector4Tolerance(float tolerance) : IEqualityComparer<Vector4>
     {

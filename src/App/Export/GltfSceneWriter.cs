@@ -3,19 +3,23 @@ using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.UI;
 using EngineMaterial = Zorv.Platform.Rendering.Material;
 using EngineMesh = Zorv.Platform.Rendering.Mesh;
 using GltfMaterial = SharpGLTF.Schema2.Material;
 using GltfMesh = SharpGLTF.Schema2.Mesh;
+using Image = SharpGLTF.Schema2.Image;
+using Texture = Zorv.Platform.Rendering.Texture;
 
 namespace Zorv.App.Export;
 
 /// <summary>
 /// Turns trees of scene objects into a glTF 2.0 model: one node per object on the way to
 /// something drawn, with its local placement; the mesh of each visible <see cref="MeshRenderer"/>
-/// with its material's colour, emission, transparency and lighting. What is not drawn (inactive
-/// objects, disabled renderers, empty meshes) is left out, and so are branches with nothing
-/// drawn in them. A mesh shared by many objects is written once, and a material once.
+/// with its material's colour, emission, transparency and lighting; and what a world-space canvas
+/// draws (signs in the level), as the canvas's triangles with their textures, unlit. What is not
+/// drawn (inactive objects, disabled renderers, empty meshes, text) is left out, and so are branches
+/// with nothing drawn in them. A mesh shared by many objects is written once, and a material once.
 /// </summary>
 /// <remarks>
 /// The engine's axes are left-handed (+X right, +Y up, +Z forward), glTF's right-handed with +Z
@@ -29,6 +33,7 @@ public sealed class GltfSceneWriter
     private readonly Dictionary<EngineMesh, MeshData?> _meshData = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, EngineMaterial), GltfMesh> _meshes = [];
     private readonly Dictionary<EngineMaterial, GltfMaterial> _materials = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, GltfMaterial> _interfaceMaterials = new(ReferenceEqualityComparer.Instance);
     private readonly SharpGLTF.Schema2.Scene _scene;
 
     public GltfSceneWriter(string sceneName)
@@ -43,6 +48,11 @@ public sealed class GltfSceneWriter
 
     /// <summary>Drawn objects written so far: one node with a mesh each.</summary>
     public int DrawnObjects { get; private set; }
+
+    /// <summary>World-space canvases written so far, each a node called <see cref="CanvasNodeName"/> under its canvas's node.</summary>
+    public int DrawnCanvases { get; private set; }
+
+    public const string CanvasNodeName = "Canvas Drawing";
 
     /// <summary>Adds the tree of <paramref name="root"/> under a top node called <paramref name="name"/>, placed as the root is in the world.</summary>
     public void Add(SceneObject root, string? name = null)
@@ -73,6 +83,12 @@ public sealed class GltfSceneWriter
             node.Mesh = MeshFor(drawn.Mesh, drawn.Material);
             DrawnObjects++;
         }
+        if (DrawnCanvas(obj) is { } canvas)
+        {
+            // Canvas space is the canvas object's own space, so the drawing sits under its node unmoved.
+            node.CreateNode(CanvasNodeName).Mesh = CanvasMesh(obj.Name, canvas);
+            DrawnCanvases++;
+        }
         Transform t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) AddChild(node, t.GetChild(i).SceneObject);
     }
@@ -89,7 +105,7 @@ public sealed class GltfSceneWriter
     private static bool HasDrawn(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return false;
-        if (DrawnMesh(obj) is not null) return true;
+        if (DrawnMesh(obj) is not null || DrawnCanvas(obj) is not null) return true;
         Transform t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -104,6 +120,78 @@ public sealed class GltfSceneWriter
         if (obj.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh) return null;
         if (mesh.VertexCount == 0 || mesh.TriangleIndexCount < 3) return null;
         return (mesh, material);
+    }
+
+    /// <summary>The draw data of a world-space root canvas on <paramref name="obj"/> with triangles to show (nested canvases that sort on their own included); null otherwise.</summary>
+    private static List<CanvasDrawData>? DrawnCanvas(SceneObject obj)
+    {
+        if (obj.GetComponent<Canvas>() is not { IsActiveAndEnabled: true } canvas) return null;
+        if (!ReferenceEquals(canvas.RootCanvas, canvas) || canvas.EffectiveRenderMode != RenderMode.WorldSpace) return null;
+        List<CanvasDrawData>? found = null;
+        foreach (CanvasDrawData data in UiDrawList.Canvases)
+        {
+            if (!ReferenceEquals(data.RootCanvas, canvas)) continue;
+            foreach (UiBatch batch in data.Batches)
+            {
+                if (batch.HostGraphic is not null || batch.IndexCount < 3 || batch.Texture is null) continue;
+                (found ??= []).Add(data);
+                break;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The canvas's triangles, one primitive per texture run, with the vertices' colours (tints and group fades) and texture coordinates.</summary>
+    private GltfMesh CanvasMesh(string name, List<CanvasDrawData> drawn)
+    {
+        GltfMesh gltf = _model.CreateMesh(name + " drawing");
+        foreach (CanvasDrawData data in drawn)
+        {
+            ReadOnlySpan<UiVertex> vertices = data.Vertices;
+            var positions = new Vector3[vertices.Length];
+            var colors = new Vector4[vertices.Length];
+            var uvs = new Vector2[vertices.Length];
+            for (int i = 0; i < vertices.Length; i++)
+            {
+                positions[i] = MeshData.Mirror(vertices[i].Position);
+                colors[i] = ToLinear(vertices[i].Color);
+                // The engine's V runs up its bottom-first rows; glTF's runs down an image written top first.
+                uvs[i] = new Vector2(vertices[i].Uv.X, 1f - vertices[i].Uv.Y);
+            }
+            Accessor position = MeshData.Vertices(_model, positions, DimensionType.VEC3);
+            Accessor color = MeshData.Vertices(_model, colors, DimensionType.VEC4);
+            Accessor uv = MeshData.Vertices(_model, uvs, DimensionType.VEC2);
+            ReadOnlySpan<int> indices = data.Indices;
+            foreach (UiBatch batch in data.Batches)
+            {
+                if (batch.HostGraphic is not null || batch.IndexCount < 3 || batch.Texture is null) continue;
+                MeshPrimitive primitive = gltf.CreatePrimitive();
+                primitive.DrawPrimitiveType = PrimitiveType.TRIANGLES;
+                primitive.SetVertexAccessor("POSITION", position);
+                primitive.SetVertexAccessor("COLOR_0", color);
+                primitive.SetVertexAccessor("TEXCOORD_0", uv);
+                primitive.SetIndexAccessor(MeshData.TriangleIndices(_model, name + " drawing indices", indices.Slice(batch.IndexStart, batch.IndexCount / 3 * 3), vertices.Length));
+                primitive.Material = InterfaceMaterial(batch.Texture);
+            }
+        }
+        return gltf;
+    }
+
+    /// <summary>An interface texture as an unlit, two-sided, blended material: canvases draw both faces, without light.</summary>
+    private GltfMaterial InterfaceMaterial(Texture texture)
+    {
+        if (_interfaceMaterials.TryGetValue(texture, out GltfMaterial? done)) return done;
+        GltfMaterial gltf = _model.CreateMaterial(texture.Name);
+        gltf.InitializeUnlit();
+        gltf.Alpha = AlphaMode.BLEND;
+        gltf.DoubleSided = true;
+        Image image = _model.UseImage(new SharpGLTF.Memory.MemoryImage(Png.Encode(texture)));
+        image.Name = texture.Name;
+        gltf.FindChannel("BaseColor")!.Value.SetTexture(0, image, null, TextureWrapMode.CLAMP_TO_EDGE, TextureWrapMode.CLAMP_TO_EDGE,
+            texture.Bilinear ? TextureMipMapFilter.LINEAR : TextureMipMapFilter.NEAREST,
+            texture.Bilinear ? TextureInterpolationFilter.LINEAR : TextureInterpolationFilter.NEAREST);
+        _interfaceMaterials[texture] = gltf;
+        return gltf;
     }
 
     private GltfMesh MeshFor(EngineMesh mesh, EngineMaterial material)
@@ -198,8 +286,13 @@ public sealed class GltfSceneWriter
                 colors = Vertices(model, c, DimensionType.VEC4);
             }
 
-            // Whole triangles only, each index inside the vertex array.
-            int[] source = mesh.Triangles;
+            Accessor indices = TriangleIndices(model, mesh.Name + " indices", mesh.Triangles, count);
+            return new MeshData(Vertices(model, positions, DimensionType.VEC3), normals, colors, indices);
+        }
+
+        /// <summary>Whole triangles of <paramref name="source"/> whose indices fall inside <paramref name="count"/> vertices.</summary>
+        public static Accessor TriangleIndices(ModelRoot model, string name, ReadOnlySpan<int> source, int count)
+        {
             var indices = new List<uint>(source.Length);
             for (int i = 0; i + 2 < source.Length; i += 3)
             {
@@ -214,15 +307,15 @@ public sealed class GltfSceneWriter
             byte[] bytes = small
                 ? MemoryMarshal.AsBytes(indices.Select(i => (ushort)i).ToArray().AsSpan()).ToArray()
                 : MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(indices)).ToArray();
-            BufferView indexView = model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
-            Accessor indexAccessor = model.CreateAccessor(mesh.Name + " indices");
-            indexAccessor.SetIndexData(indexView, 0, indices.Count, small ? IndexEncodingType.UNSIGNED_SHORT : IndexEncodingType.UNSIGNED_INT);
-            return new MeshData(Vertices(model, positions, DimensionType.VEC3), normals, colors, indexAccessor);
+            BufferView view = model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
+            Accessor accessor = model.CreateAccessor(name);
+            accessor.SetIndexData(view, 0, indices.Count, small ? IndexEncodingType.UNSIGNED_SHORT : IndexEncodingType.UNSIGNED_INT);
+            return accessor;
         }
 
-        private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+        public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-        private static Accessor Vertices<T>(ModelRoot model, T[] values, DimensionType dimensions) where T : unmanaged
+        public static Accessor Vertices<T>(ModelRoot model, T[] values, DimensionType dimensions) where T : unmanaged
         {
             byte[] bytes = MemoryMarshal.AsBytes(values.AsSpan()).ToArray();
             BufferView view = model.UseBufferView(bytes, 0, bytes.Length, 0, BufferMode.ARRAY_BUFFER);

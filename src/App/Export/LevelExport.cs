@@ -10,8 +10,8 @@ namespace Zorv.App.Export;
 /// <summary>
 /// <c>famewalk --export-level ID FILE.glb</c>: builds the level's scene headless, as a run
 /// starts it, and writes what the level creator laid out (the road with its rails, caps and
-/// barriers, and everything placed along it: doors, collectables, arena, finish, roadside
-/// objects) as binary glTF for any 3D viewer. The player, her audience, the ground and the
+/// barriers, and everything placed along it: doors with their signs, collectables, arena, finish,
+/// roadside objects) as binary glTF for any 3D viewer. The player, her audience, the ground and the
 /// interface stay out: they are not the level.
 /// </summary>
 public static class LevelExport
@@ -92,7 +92,7 @@ public static class LevelExport
         using var buffer = new MemoryStream();
         writer.WriteGlb(buffer);
         File.WriteAllBytes(full, buffer.ToArray());
-        return levelId + ": " + writer.DrawnObjects + " drawn objects, " + writer.Model.LogicalMeshes.Count + " meshes, "
+        return levelId + ": " + writer.DrawnObjects + " drawn objects, " + writer.DrawnCanvases + " canvases, " + writer.Model.LogicalMeshes.Count + " meshes, "
             + writer.Model.LogicalMaterials.Count + " materials, " + buffer.Length + " bytes written to " + path;
     }
 }
