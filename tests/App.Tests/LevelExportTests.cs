@@ -68,10 +68,13 @@ public sealed class LevelExportTests : IDisposable
         Assert.Equal(drawn.Select(r => r.SharedMaterial).Distinct().Count(), nodes.Select(n => n.Mesh.Primitives[0].Material).Distinct().Count());
         Assert.Equal(drawn.Select(r => (r.SharedMaterial, r.SceneObject.GetComponent<MeshFilter>()!.SharedMesh)).Distinct().Count() + writer.DrawnCanvases, model.LogicalMeshes.Count);
 
-        // The pieces along the road by name, the door rows one per dance.
+        // The pieces along the road that draw something, by name; the door rows one per dance.
         var pieces = new List<string>();
         Transform laid = creator.LevelParent!;
-        for (int i = 0; i < laid.ChildCount; i++) pieces.Add(laid.GetChild(i).SceneObject.Name);
+        for (int i = 0; i < laid.ChildCount; i++)
+        {
+            if (Drawn(laid.GetChild(i).SceneObject).Count > 0) pieces.Add(laid.GetChild(i).SceneObject.Name);
+        }
         Node objects = model.DefaultScene.VisualChildren.Single(n => n.Name == LevelCreator.LEVEL_PARENT_NAME);
         Assert.Equal(pieces, objects.VisualChildren.Select(n => n.Name));
         LevelScenes.Level level = LevelScenes.Levels.Single(l => l.Id == id);
