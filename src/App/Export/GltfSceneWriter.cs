@@ -30,7 +30,7 @@ namespace Zorv.App.Export;
 public sealed class GltfSceneWriter
 {
     private readonly ModelRoot _model = ModelRoot.CreateModel();
-    private readonly Dictionary<EngineMesh, MeshData?> _meshData = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, MeshData> _meshData = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(EngineMesh, EngineMaterial), GltfMesh> _meshes = [];
     private readonly Dictionary<EngineMaterial, GltfMaterial> _materials = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, GltfMaterial> _interfaceMaterials = new(ReferenceEqualityComparer.Instance);
@@ -205,7 +205,7 @@ public sealed class GltfSceneWriter
         GltfMesh gltf = _model.CreateMesh(mesh.Name);
         MeshPrimitive primitive = gltf.CreatePrimitive();
         primitive.DrawPrimitiveType = PrimitiveType.TRIANGLES;
-        primitive.SetVertexAccessor("POSITION", data!.Positions);
+        primitive.SetVertexAccessor("POSITION", data.Positions);
         if (data.Normals is { } normals) primitive.SetVertexAccessor("NORMAL", normals);
         if (data.Colors is { } colors) primitive.SetVertexAccessor("COLOR_0", colors);
         primitive.SetIndexAccessor(data.Indices);
