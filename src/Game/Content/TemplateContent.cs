@@ -1,5 +1,6 @@
 using Zorv.FameWalk.Content.Levels;
 using Zorv.FameWalk.Content.Menus;
+using Zorv.FameWalk.Content.Shop;
 using Zorv.FameWalk.Content.Sounds;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
@@ -15,7 +16,7 @@ namespace Zorv.FameWalk.Content;
 
 /// <summary>
 /// The template's authored data for this game: the root blueprint with its module objects, and
-/// the default configurations of the gallery, ads and shop.
+/// the default configurations of the gallery, ads and shop (the shop's content is <see cref="ShopContent"/>).
 /// </summary>
 public static class TemplateContent
 {
@@ -25,7 +26,7 @@ public static class TemplateContent
         Resources.Register(ZorvTemplateSetup.DEFAULT_GALLERY_CONFIG_NAME,
             GalleryConfiguration.CreateFrom(LevelScenes.LevelIds, LevelIcons(LevelScenes.LevelIds.Length)));
         Resources.Register(ZorvTemplateSetup.DEFAULT_ADS_CONFIG_NAME, new AdsConfiguration());
-        Resources.Register(ZorvTemplateSetup.DEFAULT_SHOP_CONFIG_NAME, new ShopConfiguration());
+        ShopContent.Register(ZorvTemplateSetup.DEFAULT_SHOP_CONFIG_NAME);
     }
 
     private static SceneObject BuildRoot(Transform? parent)

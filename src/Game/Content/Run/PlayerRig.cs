@@ -66,6 +66,8 @@ public sealed class PlayerRig
         Ragdoll ragdoll = RagdollBuilder.AddTo(character, RagdollLayouts.For(Cast.Player));
         PlayerAnimatorBehavior animator = character.AddComponent<PlayerAnimatorBehavior>();
         CostumeController wardrobe = Run.Wardrobe.Dress(character, animator);
+        // What she bought in the shop, under the costumes the run puts on her.
+        character.AddComponent<Shop.WornItems>();
         PlayerParticleBehavior particles = character.AddComponent<PlayerParticleBehavior>();
         particles.Like = ShowcaseEffects.Like(character.Transform);
         particles.Dislike = ShowcaseEffects.Dislike(character.Transform);

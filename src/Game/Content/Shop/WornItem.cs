@@ -1,0 +1,20 @@
+using Zorv.Platform.Rendering;
+using Zorv.Template.Modules.Shop;
+
+namespace Zorv.FameWalk.Content.Shop;
+
+/// <summary>
+/// A shop item the player wears as a model of its own: where on her it hangs, which of her own
+/// pieces it takes the place of, and its mesh (for the shop's picture of it). A tab's default item
+/// has no blueprint: it stands for what she wears of her own.
+/// </summary>
+public sealed class WornItem : CustomizationSceneObject
+{
+    /// <summary>The attachment point or bone it hangs from (<see cref="Characters.Attachments"/>, <see cref="Characters.Bones"/>).</summary>
+    public string Mount { get; init; } = "";
+
+    /// <summary>The attachment point whose own pieces it hides while worn; empty for none.</summary>
+    public string Replaces { get; init; } = "";
+
+    public Mesh? Model { get; init; }
+}
