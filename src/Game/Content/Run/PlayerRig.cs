@@ -88,6 +88,8 @@ public sealed class PlayerRig
         walk.PlayerCostumeController = wardrobe;
         states.playerWalkState = walk;
 
+        Shop.ShopStage.Build(body, character.Transform);
+
         var rigs = new SceneObject("Player Cameras", parent);
         PlayerDanceState dance = body.AddComponent<PlayerDanceState>();
         dance.playerAnimatorBehavior = animator;
