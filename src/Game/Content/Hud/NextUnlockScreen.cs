@@ -47,7 +47,11 @@ public static class NextUnlockScreen
                 new UiNode(PanelName)
                 {
                     Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(UnlockCardWidth, UnlockCardHeight), new Vector2(0f, UnlockCardBottom)),
-                    OnBuilt = obj => panel = obj,
+                    OnBuilt = obj =>
+                    {
+                        panel = obj;
+                        obj.AddComponent<Shop.ShopIconsOnShow>();
+                    },
                     Children =
                     [
                         new Picture("Next Unlock Shadow")

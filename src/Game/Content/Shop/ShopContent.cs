@@ -41,6 +41,9 @@ public static class ShopContent
     /// <summary>The shop's pictures; painted the first time the shop is shown.</summary>
     public static ModelIcons Icons => s_icons ?? throw new InvalidOperationException("Register the shop content first.");
 
+    /// <summary>Paints the shop's pictures unless they are painted already (or the content was never built).</summary>
+    public static void PaintIcons() => s_icons?.Paint();
+
     /// <summary>Registers the configuration under the name the template's root loads, and under the template's default name.</summary>
     public static void Register(string defaultName)
     {

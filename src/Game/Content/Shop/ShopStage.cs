@@ -5,6 +5,8 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Rendering.Cameras;
 using Zorv.Platform.Runtime;
+using Zorv.Template.Core;
+using Zorv.Template.Modules.Shop;
 using Part = Zorv.Platform.Rendering.Primitives.Part;
 
 namespace Zorv.FameWalk.Content.Shop;
@@ -28,6 +30,14 @@ public sealed class ShopStage : Behaviour
 
     private Vector3 _restPosition;
     private float _angle;
+    private ShopModule? _shop;
+    private readonly Action _open, _close;
+
+    public ShopStage()
+    {
+        _open = OnShopOpened;
+        _close = Close;
+    }
 
     public bool IsOpen { get; private set; }
 
@@ -59,6 +69,30 @@ public sealed class ShopStage : Behaviour
         rigObject.SetActive(false);
         stage.Camera = rig;
         return stage;
+    }
+
+    protected override void Start()
+    {
+        _shop = ZorvTemplate.Shop;
+        if (_shop is null) return;
+        _shop.Opened += _open;
+        _shop.Closed += _close;
+        if (_shop.IsOpen) OnShopOpened();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_shop is null) return;
+        _shop.Opened -= _open;
+        _shop.Closed -= _close;
+        _shop = null;
+    }
+
+    private void OnShopOpened()
+    {
+        // The shop's pictures are painted the first time anyone looks at them.
+        ShopContent.PaintIcons();
+        Open();
     }
 
     /// <summary>Puts her on the turntable in front of the shop's camera.</summary>

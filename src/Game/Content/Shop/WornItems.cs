@@ -20,6 +20,10 @@ public sealed class WornItems : Behaviour
     private readonly Dictionary<string, Worn> _worn = new(StringComparer.Ordinal);
     private readonly HashSet<SceneObject> _wornObjects = [];
     private readonly List<string> _gone = new(4);
+    private readonly ShopModule.ShopCustomizationChangedDelegate _apply;
+    private ShopModule? _shop;
+
+    public WornItems() => _apply = Apply;
 
     private sealed record Worn(CustomizationItem Item, SceneObject? Object, Transform? Hidden);
 
@@ -28,6 +32,20 @@ public sealed class WornItems : Behaviour
 
     /// <summary>The object worn for a category, or null when the category's item brings none.</summary>
     public SceneObject? ObjectOf(string category) => _worn.TryGetValue(category, out Worn? w) ? w.Object : null;
+
+    protected override void Start()
+    {
+        _shop = ZorvTemplate.Shop;
+        if (_shop is null) return;
+        _shop.OnCustomizationChanged += _apply;
+        Apply(_shop.GetActiveCustomizations());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_shop is not null) _shop.OnCustomizationChanged -= _apply;
+        _shop = null;
+    }
 
     /// <summary>Wears exactly these items, one per category: what was worn and is not listed comes off.</summary>
     public void Apply(List<CustomizationItem> items)

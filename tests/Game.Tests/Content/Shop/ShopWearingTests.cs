@@ -1,0 +1,99 @@
+using System.Numerics;
+using Zorv.FameWalk.Content.Characters;
+using Zorv.FameWalk.Content.Levels;
+using Zorv.FameWalk.Content.Shop;
+using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
+using Zorv.Platform.Rendering.Cameras;
+using Zorv.Platform.Runtime;
+using Zorv.Template.Core;
+using Zorv.Template.Modules.Shop;
+
+namespace Zorv.FameWalk.Tests.Content.Shop;
+
+/// <summary>The shop's items on the player in a real level: at its start, on a change, across a relaunch, and the turntable while the shop is open.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class ShopWearingTests : IDisposable
+{
+    private readonly TemplateHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private WornItems OpenLevel()
+    {
+        _host.Boot(new FameWalkGame());
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        _host.Step();
+        SceneManager.LoadScene(LevelScenes.Levels[0].Id);
+        _host.Step(2);
+        return SceneObject.FindFirst<WornItems>()!;
+    }
+
+    private static ShopModule Shop => ZorvTemplate.Shop!;
+
+    private static CustomizationItem Item(string id) => Shop.GetCustomizationByID(id)!;
+
+    [Fact]
+    public void WhatWasEquippedIsOnHerAtTheNextLevelsStartAndAfterARelaunch()
+    {
+        WornItems worn = OpenLevel();
+        Assert.Same(ShopContent.Configuration().Tabs[0].DefaultItem, worn.ItemOf(ShopContent.HairCategory));
+        Assert.Null(worn.ObjectOf(ShopContent.HairCategory));
+
+        Shop.UnlockCustomizationItem(Item("hair_bob"), true);
+        Shop.EquipCustomizationItem(Item("hair_bob"), true);
+        SceneManager.LoadScene(LevelScenes.Levels[1].Id);
+        _host.Step(2);
+        worn = SceneObject.FindFirst<WornItems>()!;
+        Assert.Same(Item("hair_bob"), worn.ItemOf(ShopContent.HairCategory));
+        Assert.NotNull(worn.ObjectOf(ShopContent.HairCategory));
+
+        _host.Restart();
+        worn = OpenLevel();
+
+        Assert.Equal("hair_bob", worn.ItemOf(ShopContent.HairCategory)?.ID);
+        Assert.True(worn.ObjectOf(ShopContent.HairCategory)!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AChangeTheShopReportsIsOnHerAtOnce()
+    {
+        WornItems worn = OpenLevel();
+
+        Shop.EquipCustomizationItem(Item("accessory_microphone"), false);
+        Shop.RefreshCustomization();
+
+        SceneObject mic = worn.ObjectOf(ShopContent.AccessoriesCategory)!;
+        Assert.Same(worn.GetComponent<CharacterRig>()!.Bone(Bones.RightHand), mic.Transform.Parent);
+    }
+
+    [Fact]
+    public void WhileTheShopIsOpenSheTurnsOnATurntableInFrontOfItsCamera()
+    {
+        WornItems worn = OpenLevel();
+        ShopStage stage = SceneObject.FindFirst<ShopStage>()!;
+        Transform character = worn.Transform;
+        Vector3 standing = character.LocalPosition;
+        Assert.False(ShopContent.Icons.IsPainted);
+
+        // A paused game must not stop the turntable.
+        Time.TimeScale = 0f;
+        Shop.OnShopOpening();
+        _host.StepSeconds(1f);
+
+        Assert.True(ShopContent.Icons.IsPainted);
+        Assert.True(stage.Turntable!.ActiveInHierarchy);
+        Assert.Same(stage.Camera, VirtualCamera.Live);
+        Assert.InRange(Quaternion.Dot(character.LocalRotation, Quaternion.Identity), -0.99f, 0.99f);
+        Assert.True(character.LocalPosition.Y > standing.Y);
+
+        Shop.OnShopClosing();
+        _host.Step();
+        Time.TimeScale = 1f;
+
+        Assert.False(stage.Turntable.ActiveInHierarchy);
+        Assert.NotSame(stage.Camera, VirtualCamera.Live);
+        Assert.Equal(Quaternion.Identity, character.LocalRotation);
+        Assert.Equal(standing, character.LocalPosition);
+    }
+}
