@@ -22,11 +22,11 @@ public static class ShopContent
     public const string AccessoriesCategory = "Accessories";
     public const string LuckyCategory = "Wings";
 
-    /// <summary>The price of a tab's items by position.</summary>
-    public static readonly long[] PriceLadder = [120, 200, 300, 450, 650, 900, 1200, 1600];
+    /// <summary>The price of a tab's items by position: the first within reach after one level (a good toy is 10 coins), the last after a good few.</summary>
+    public static readonly long[] PriceLadder = [10, 25, 45, 70, 100, 140, 190, 250];
 
     /// <summary>A lucky draw's first price, growing by <see cref="LuckyPriceGrowth"/> with each item of the tab already drawn.</summary>
-    public const long LuckyPrice = 400;
+    public const long LuckyPrice = 40;
     public const double LuckyPriceGrowth = 1.25;
 
     private static ShopConfiguration? s_configuration;
