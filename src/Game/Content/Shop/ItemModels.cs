@@ -233,8 +233,10 @@ internal static class ItemModels
     public static Mesh Wings(string name, (Vector3 At, Vector3 Size, float Tilt, string Hex)[] lobes)
     {
         var parts = new List<Part>();
-        foreach ((Vector3 at, Vector3 size, float tilt, string hex) in lobes)
+        foreach ((Vector3 place, Vector3 extent, float tilt, string hex) in lobes)
         {
+            // Drawn a third larger than measured, so they read from the run's camera.
+            Vector3 at = place * new Vector3(1.3f, 1.15f, 1f), size = extent * new Vector3(1.3f, 1.3f, 1f);
             parts.Add(P(Primitives.Sphere(0.5f, 18, 12), V(at.X, at.Y, -0.13f + at.Z), hex, size, new Vector3(0f, 20f, tilt)));
             parts.Add(P(Primitives.Sphere(0.5f, 18, 12), V(-at.X, at.Y, -0.13f + at.Z), hex, size, new Vector3(0f, -20f, -tilt)));
         }
@@ -269,7 +271,8 @@ internal static class ItemModels
     ]);
 
     public static Mesh Cape() => Primitives.Combine("Cape",
-        P(Primitives.Lathe([new(0.32f, -0.72f), new(0.25f, -0.35f), new(0.17f, 0f), new(0.12f, 0.22f)], 24), V(0f, 0.02f, -0.02f), "#E03048", new Vector3(1f, 1f, 0.55f)),
+        // A flattened cone behind her: its front half stays inside her body.
+        P(Primitives.Lathe([new(0.32f, -0.72f), new(0.25f, -0.35f), new(0.17f, 0f), new(0.12f, 0.22f)], 24), V(0f, 0.02f, -0.14f), "#E03048", new Vector3(1f, 1f, 0.3f)),
         P(Primitives.Torus(0.09f, 0.022f, 24, 8), V(0f, 0.23f, 0f), "#FFC83D"));
 
     public static Mesh StarBackpack() => Primitives.Combine("Star Backpack",
