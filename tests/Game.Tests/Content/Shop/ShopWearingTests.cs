@@ -8,6 +8,7 @@ using Zorv.Platform.Rendering.Cameras;
 using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
 using Zorv.Template.Modules.Shop;
+using Zorv.Template.Modules.UI;
 
 namespace Zorv.FameWalk.Tests.Content.Shop;
 
@@ -95,5 +96,18 @@ public sealed class ShopWearingTests : IDisposable
         Assert.NotSame(stage.Camera, VirtualCamera.Live);
         Assert.Equal(Quaternion.Identity, character.LocalRotation);
         Assert.Equal(standing, character.LocalPosition);
+    }
+
+    [Fact]
+    public void TheNextUnlockCardPaintsTheShopsPicturesAsItAppears()
+    {
+        OpenLevel();
+        _host.Step(5);
+        Assert.False(ShopContent.Icons.IsPainted);
+
+        ZorvTemplate.UI.Show(UIElementType.NextUnlockPanel);
+        _host.Step();
+
+        Assert.True(ShopContent.Icons.IsPainted);
     }
 }
