@@ -2,6 +2,7 @@ using Zorv.FameWalk.Content.Characters;
 using Zorv.FameWalk.Content.Run;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.Platform.UI.Sprites;
 using Zorv.Template.Modules.Shop;
 
 namespace Zorv.FameWalk.Content.Shop;
@@ -44,12 +45,14 @@ public static class ShopContent
     /// <summary>Paints the shop's pictures unless they are painted already (or the content was never built).</summary>
     public static void PaintIcons() => s_icons?.Paint();
 
-    /// <summary>Registers the configuration under the name the template's root loads, and under the template's default name.</summary>
+    /// <summary>Registers the configuration under the name the template's root loads and under the template's default name, and sets the shared coin icon.</summary>
     public static void Register(string defaultName)
     {
         ShopConfiguration configuration = Configuration();
         Resources.Register(ConfigurationName, configuration);
         Resources.Register(defaultName, configuration);
+        // Every coin image of the interface that carries a currency holder shows the drawn coin.
+        CurrencyIconHolder.Icon = UiSprites.Icon(UiIcon.Coin);
     }
 
     /// <summary>Builds the configuration once per engine; blueprints go into the resource store under <see cref="BlueprintName"/>.</summary>
