@@ -138,6 +138,12 @@ public static class ShopContent
         return s_configuration;
     }
 
+    // Hair that stands above her own: the run's hats go up by this much while it is worn.
+    private static readonly Dictionary<string, float> HatLifts = new(StringComparer.Ordinal)
+    {
+        ["hair_buns"] = 0.04f, ["hair_pixie"] = 0.03f, ["hair_afro"] = 0.17f, ["hair_beehive"] = 0.3f,
+    };
+
     /// <summary>The resource-store name of an item's blueprint.</summary>
     public static string BlueprintName(string id) => "Shop Item " + id;
 
@@ -169,6 +175,7 @@ public static class ShopContent
                 Model = model,
                 Mount = itemMount ?? mount,
                 Replaces = replaces,
+                HatLift = HatLifts.GetValueOrDefault(id),
                 BlueprintHolder = new CustomizationObjectHolder { resourcesPath = path },
             };
         }

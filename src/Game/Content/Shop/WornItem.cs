@@ -17,4 +17,7 @@ public sealed class WornItem : CustomizationSceneObject
     public string Replaces { get; init; } = "";
 
     public Mesh? Model { get; init; }
+
+    /// <summary>How far the hat point rises while it is worn, so the run's hats sit on top of tall hair rather than inside it.</summary>
+    public float HatLift { get; init; }
 }

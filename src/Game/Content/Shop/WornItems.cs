@@ -9,8 +9,9 @@ namespace Zorv.FameWalk.Content.Shop;
 /// Puts the shop's active items on a character: at its start (so what was bought is on her in
 /// every level) and whenever the shop reports a change (so previews show on her while the shop is
 /// open and revert when it closes). One worn object per category; an item that replaces one of
-/// her own pieces (hair, top) hides that piece while it is worn. It hangs its objects only from
-/// the points the shop owns, never the run's hat and glasses points.
+/// her own pieces (hair, top) hides that piece while it is worn, and tall hair lifts the hat point
+/// so the run's hats sit on top of it. It hangs its objects only from the points the shop owns,
+/// never the run's hat and glasses points.
 /// </summary>
 public sealed class WornItems : Behaviour
 {
@@ -25,7 +26,7 @@ public sealed class WornItems : Behaviour
 
     public WornItems() => _apply = Apply;
 
-    private sealed record Worn(CustomizationItem Item, SceneObject? Object, Transform? Hidden);
+    private sealed record Worn(CustomizationItem Item, SceneObject? Object, Transform? Hidden, float HatLift);
 
     /// <summary>The item worn for a category, or null.</summary>
     public CustomizationItem? ItemOf(string category) => _worn.TryGetValue(category, out Worn? w) ? w.Item : null;
@@ -78,6 +79,7 @@ public sealed class WornItems : Behaviour
         CharacterRig? rig = GetComponent<CharacterRig>();
         SceneObject? obj = null;
         Transform? hidden = null;
+        float lift = 0f;
         if (item is CustomizationSceneObject sceneItem)
         {
             string mount = item is WornItem w ? w.Mount : "";
@@ -91,9 +93,14 @@ public sealed class WornItems : Behaviour
                     hidden = own;
                     ShowOwn(own, false);
                 }
+                if (item is WornItem { HatLift: > 0f } tall && rig?.Attachment(Attachments.Hat) is { } hat)
+                {
+                    lift = tall.HatLift;
+                    hat.LocalPosition += new System.Numerics.Vector3(0f, lift, 0f);
+                }
             }
         }
-        _worn[item.Category] = new Worn(item, obj, hidden);
+        _worn[item.Category] = new Worn(item, obj, hidden, lift);
     }
 
     private void TakeOff(string category)
@@ -108,6 +115,10 @@ public sealed class WornItems : Behaviour
             Destroy(obj);
         }
         if (worn.Hidden is { } own) ShowOwn(own, true);
+        if (worn.HatLift > 0f && GetComponent<CharacterRig>()?.Attachment(Attachments.Hat) is { } hat)
+        {
+            hat.LocalPosition -= new System.Numerics.Vector3(0f, worn.HatLift, 0f);
+        }
     }
 
     // Her own pieces under a point: everything there that this component did not hang.

@@ -106,6 +106,7 @@ public sealed class ShopContentTests : IDisposable
     public void WornItemsHangFromTheirPointsAndHideOnlyThePiecesTheyReplace()
     {
         (_, WornItems worn, CharacterRig rig) = Player();
+        float hatHeight = rig.Attachment(Attachments.Hat)!.Position.Y;
 
         worn.Apply(Active("hair_afro", "top_tuxedo", "accessory_handbag", "wings_angel"));
 
@@ -115,8 +116,9 @@ public sealed class ShopContentTests : IDisposable
         Assert.Same(rig.Attachment(Attachments.Top), worn.ObjectOf(ShopContent.LuckyCategory)!.Transform.Parent);
         Assert.False(OwnVisible(rig, Attachments.Hair, "Hair Ponytail"));
         Assert.False(OwnVisible(rig, Attachments.Top, "Shirt"));
-        // The wings under the same point as the tuxedo stay on.
+        // The wings under the same point as the tuxedo stay on; the run's hats rise above the afro.
         Assert.True(worn.ObjectOf(ShopContent.LuckyCategory)!.ActiveSelf);
+        Assert.True(rig.Attachment(Attachments.Hat)!.Position.Y > hatHeight + 0.1f);
 
         // Back to her own hair and top; the accessory and wings come off.
         SceneObject afro = worn.ObjectOf(ShopContent.HairCategory)!;
@@ -124,6 +126,7 @@ public sealed class ShopContentTests : IDisposable
 
         Assert.True(OwnVisible(rig, Attachments.Hair, "Hair Ponytail"));
         Assert.True(OwnVisible(rig, Attachments.Top, "Shirt"));
+        Assert.Equal(hatHeight, rig.Attachment(Attachments.Hat)!.Position.Y, 5);
         Assert.True(afro.IsDestroyed || !afro.ActiveInHierarchy);
         Assert.Null(worn.ObjectOf(ShopContent.HairCategory));
         Assert.Equal(0, rig.Attachment(Attachments.Hair)!.ChildCount - 1);
