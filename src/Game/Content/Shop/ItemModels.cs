@@ -291,12 +291,26 @@ internal static class ItemModels
         P(Primitives.Cone(0.03f, 0.1f, 10), V(-0.07f, -0.14f, -0.2f), "#FFE45C", null, new Vector3(180f, 0f, 0f)),
         P(Primitives.RoundedBox(new Vector3(0.1f, 0.18f, 0.05f), 0.02f), V(0f, 0.12f, -0.17f), "#FF5C8A"));
 
-    public static Mesh Guitar() => Primitives.Combine("Guitar",
-        P(Primitives.Sphere(0.13f, 20, 12), V(0.05f, -0.06f, -0.2f), "#FF5C8A", new Vector3(1f, 1f, 0.35f)),
-        P(Primitives.Sphere(0.1f, 18, 10), V(-0.02f, 0.1f, -0.2f), "#FF5C8A", new Vector3(1f, 1f, 0.35f)),
-        P(Primitives.Cylinder(0.035f, 0.01f, 16), V(0.01f, 0.02f, -0.245f), "#2D2654", null, new Vector3(90f, 0f, 0f)),
-        P(Primitives.Box(new Vector3(0.04f, 0.4f, 0.02f)), V(-0.12f, 0.32f, -0.22f), "#7A4330", null, new Vector3(0f, 0f, 30f)),
-        P(Primitives.Capsule(0.009f, 0.5f, 6, 2), V(0f, 0.1f, -0.07f), "#2D2654", null, new Vector3(0f, 0f, -40f)));
+    /// <summary>Slung across her back, neck up over her right shoulder.</summary>
+    public static Mesh Guitar()
+    {
+        // Built upright round its body's centre, then tilted and moved behind her.
+        Part[] upright =
+        [
+            P(Primitives.Sphere(0.13f, 20, 12), V(0f, -0.06f, 0f), "#FF5C8A", new Vector3(1f, 1f, 0.35f)),
+            P(Primitives.Sphere(0.1f, 18, 10), V(0f, 0.1f, 0f), "#FF5C8A", new Vector3(1f, 1f, 0.35f)),
+            P(Primitives.Cylinder(0.035f, 0.01f, 16), V(0f, 0.02f, -0.045f), "#2D2654", null, new Vector3(90f, 0f, 0f)),
+            P(Primitives.Box(new Vector3(0.045f, 0.36f, 0.025f)), V(0f, 0.36f, 0f), "#7A4330"),
+            P(Primitives.RoundedBox(new Vector3(0.07f, 0.09f, 0.03f), 0.01f), V(0f, 0.58f, 0f), "#2D2654"),
+        ];
+        Matrix4x4 sling = Matrix4x4.CreateRotationZ(-35f * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(-0.02f, -0.02f, -0.19f);
+        for (int i = 0; i < upright.Length; i++) upright[i] = upright[i] with { Placement = upright[i].Placement * sling };
+        return Primitives.Combine("Guitar",
+        [
+            .. upright,
+            P(Primitives.Capsule(0.009f, 0.5f, 6, 2), V(0f, 0.1f, -0.08f), "#2D2654", null, new Vector3(0f, 0f, 40f)),
+        ]);
+    }
 
     // ---- Pictures only ----
 
