@@ -19,8 +19,8 @@ public static class ShopContent
 {
     public const string ConfigurationName = "ShopConfiguration";
     public const string HairCategory = "Hair";
-    public const string TopsCategory = "Outfits";
-    public const string AccessoriesCategory = "Accessories";
+    public const string TopsCategory = "Tops";
+    public const string AccessoriesCategory = "Bling";
     public const string LuckyCategory = "Wings";
 
     /// <summary>The price of a tab's items by position: the first within reach after one level (a good toy is 10 coins), the last after a good few.</summary>
@@ -114,6 +114,7 @@ public static class ShopContent
         s_configuration = new ShopConfiguration
         {
             Name = ConfigurationName,
+            ShopItemWidth = Menus.ShopMenuLayout.CellWidth,
             Tabs =
             [
                 hair,

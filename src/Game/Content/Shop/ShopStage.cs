@@ -55,16 +55,16 @@ public sealed class ShopStage : Behaviour
         disc.SetActive(false);
         stage.Turntable = disc;
 
-        // In front of her and a little above, aimed below her feet so she stands in the screen's
-        // upper part, clear of the shop's grid.
+        // Well in front of her (short of the first door row) and aimed below her feet, so she
+        // stands whole in the window the shop's menu leaves between its rank card and its tabs.
         var rigObject = new SceneObject("Shop Rig", stageObject.Transform);
         VirtualCamera rig = rigObject.AddComponent<VirtualCamera>();
         rig.Follow = body.Transform;
         rig.LookAt = body.Transform;
-        rig.FollowOffset = new Vector3(0f, 1.1f, 6.2f);
-        rig.LookAtOffset = new Vector3(0f, 0.05f, 0f);
+        rig.FollowOffset = new Vector3(0f, 1.7f, 9f);
+        rig.LookAtOffset = new Vector3(0f, -0.8f, 0f);
         rig.OffsetSpace = OffsetSpace.TargetHeading;
-        rig.FieldOfView = 42f;
+        rig.FieldOfView = 56f;
         rig.Priority = 100;
         rigObject.SetActive(false);
         stage.Camera = rig;
