@@ -145,6 +145,12 @@ public static class ShopContent
         ["hair_buns"] = 0.04f, ["hair_pixie"] = 0.03f, ["hair_afro"] = 0.17f, ["hair_beehive"] = 0.3f,
     };
 
+    // Rings round her body read better seen from higher up.
+    private static readonly Dictionary<string, float> IconPitches = new(StringComparer.Ordinal)
+    {
+        ["accessory_belt"] = 40f, ["accessory_bangles"] = 28f,
+    };
+
     /// <summary>The resource-store name of an item's blueprint.</summary>
     public static string BlueprintName(string id) => "Shop Item " + id;
 
@@ -156,8 +162,8 @@ public static class ShopContent
     {
         float yaw = fromBehind ? 200f : 28f;
         // Hair and earrings are pictured on her head, so they read at a glance.
-        Sprite? Picture(Mesh? model, string name, bool onHead = false) =>
-            model is null ? null : icons.Add(portrait || onHead ? ItemModels.WithHead(model, ownHair: onHead) : model, name + " Icon", yaw);
+        Sprite? Picture(Mesh? model, string name, bool onHead = false, float pitch = 14f) =>
+            model is null ? null : icons.Add(portrait || onHead ? ItemModels.WithHead(model, ownHair: onHead) : model, name + " Icon", yaw, pitch);
 
         var defaultItem = new WornItem { Name = own.Name, ID = own.Id, Price = 0, Icon = Picture(own.Model, own.Name), Category = category, Model = own.Model };
         var worn = new CustomizationItem[items.Length];
@@ -171,7 +177,7 @@ public static class ShopContent
                 Name = name,
                 ID = id,
                 Price = PriceLadder[Math.Min(i, PriceLadder.Length - 1)],
-                Icon = Picture(model, name, itemMount == Bones.Head),
+                Icon = Picture(model, name, itemMount == Bones.Head, IconPitches.GetValueOrDefault(id, 14f)),
                 Category = category,
                 Model = model,
                 Mount = itemMount ?? mount,
