@@ -110,4 +110,29 @@ public sealed class ShopWearingTests : IDisposable
 
         Assert.True(ShopContent.Icons.IsPainted);
     }
+
+    [Fact]
+    public void APreviewIsOnHerWhileTheShopIsOpenAndGoesWithItUnlessBought()
+    {
+        WornItems worn = OpenLevel();
+        CharacterRig rig = worn.GetComponent<CharacterRig>()!;
+        ZorvTemplate.UI.Show(UIElementType.ShopMenu);
+        _host.StepSeconds(1f);
+        Assert.True(Shop.IsOpen);
+
+        // The hair tab is first: its second cell is the bob.
+        Shop.OnShopItemClicked(Shop.ActiveShopItems.ElementAt(1));
+        _host.Step();
+        Assert.Equal("hair_bob", worn.ItemOf(ShopContent.HairCategory)?.ID);
+        Assert.False(rig.Attachment(Attachments.Hair)!.Find("Hair Ponytail")!.SceneObject.ActiveSelf);
+        // Turning on the turntable with the shop up costs nothing per frame.
+        Assert.Equal(0, Allocations.Least(() => _host.Step(5)));
+
+        ZorvTemplate.UI.Hide(UIElementType.ShopMenu);
+        _host.StepSeconds(1f);
+
+        Assert.False(Shop.IsOpen);
+        Assert.Same(ShopContent.Configuration().Tabs[0].DefaultItem, worn.ItemOf(ShopContent.HairCategory));
+        Assert.True(rig.Attachment(Attachments.Hair)!.Find("Hair Ponytail")!.SceneObject.ActiveSelf);
+    }
 }
