@@ -23,7 +23,7 @@ public sealed class ModelIcons
     private static readonly Vector3 FillLight = Vector3.Normalize(new Vector3(0.7f, 0.1f, 0.4f));
     private static readonly Color Ink = Color.FromHex("#2D2654")!.Value;
 
-    private readonly List<(Mesh Mesh, float Yaw, float Pitch)> _models = [];
+    private readonly List<(Func<Mesh> Mesh, float Yaw, float Pitch)> _models = [];
     private readonly Texture _texture;
     private readonly int _capacity;
     private bool _painted;
@@ -41,8 +41,8 @@ public sealed class ModelIcons
 
     public Texture Texture => _texture;
 
-    /// <summary>Reserves a cell for the mesh seen from <paramref name="yaw"/> degrees round (0 is her front, 180 her back) and <paramref name="pitch"/> degrees above; its picture appears at <see cref="Paint"/>.</summary>
-    public Sprite Add(Mesh mesh, string name, float yaw = 28f, float pitch = 14f)
+    /// <summary>Reserves a cell for the mesh (built at <see cref="Paint"/>) seen from <paramref name="yaw"/> degrees round (0 is her front, 180 her back) and <paramref name="pitch"/> degrees above; its picture appears at <see cref="Paint"/>.</summary>
+    public Sprite Add(Func<Mesh> mesh, string name, float yaw = 28f, float pitch = 14f)
     {
         if (_models.Count == _capacity) throw new InvalidOperationException("The icon sheet is full.");
         if (_painted) throw new InvalidOperationException("Icons are added before the sheet is painted.");
@@ -56,14 +56,17 @@ public sealed class ModelIcons
     {
         if (_painted) return;
         _painted = true;
+        // Meshes are built here, on this thread, before the cells are rendered side by side.
+        var meshes = new Mesh[_models.Count];
+        for (int i = 0; i < meshes.Length; i++) meshes[i] = _models[i].Mesh();
         int samples = Size * Samples * Size * Samples;
         // Icons fill disjoint cells of the sheet, so they are rendered side by side on the thread pool.
         Parallel.For(0, _models.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
             () => (Color: new Vector4[samples], Albedo: new Vector4[samples], Normals: new Vector3[samples], Depth: new float[samples]),
             (i, _, buffers) =>
             {
-                (Mesh mesh, float yaw, float pitch) = _models[i];
-                Render(mesh, yaw, pitch, buffers.Color, buffers.Albedo, buffers.Normals, buffers.Depth);
+                (float yaw, float pitch) = (_models[i].Yaw, _models[i].Pitch);
+                Render(meshes[i], yaw, pitch, buffers.Color, buffers.Albedo, buffers.Normals, buffers.Depth);
                 Resolve(buffers.Color, _texture, i % Columns * Size, i / Columns * Size);
                 return buffers;
             },

@@ -55,7 +55,11 @@ public static class ShopContent
         CurrencyIconHolder.Icon = UiSprites.Icon(UiIcon.Coin);
     }
 
-    /// <summary>Builds the configuration once per engine; blueprints go into the resource store under <see cref="BlueprintName"/>.</summary>
+    /// <summary>
+    /// Builds the configuration once per engine; blueprints go into the resource store under
+    /// <see cref="BlueprintName"/>. The items' meshes are built when first worn or pictured, so a
+    /// launch pays only for what it shows.
+    /// </summary>
     public static ShopConfiguration Configuration()
     {
         if (s_configuration is not null) return s_configuration;
@@ -63,53 +67,53 @@ public static class ShopContent
         s_icons = icons;
 
         var hair = Tab(icons, HairCategory, Attachments.Hair, Attachments.Hair, portrait: true,
-            Own("hair_ponytail", "Ponytail", ItemModels.OwnHair()),
+            Own("hair_ponytail", "Ponytail", () => ItemModels.OwnHair()),
             [
-                ("hair_bob", "Golden Bob", ItemModels.Bob("#FFD35C"), null),
-                ("hair_buns", "Violet Buns", ItemModels.Buns("#9B6BFF"), null),
-                ("hair_pixie", "Pink Pixie", ItemModels.Pixie("#FF7EB6"), null),
-                ("hair_waves", "Copper Waves", ItemModels.Waves("#C8643A"), null),
-                ("hair_pigtails", "Teal Pigtails", ItemModels.Pigtails("#3FC8C8", "#FF5C8A"), null),
-                ("hair_afro", "Afro Puff", ItemModels.Afro("#4A2A1E"), null),
-                ("hair_beehive", "Beehive", ItemModels.Beehive("#FF5C5C", "#FFE45C"), null),
-                ("hair_braids", "Rainbow Braids", ItemModels.Braids("#6A3FB8"), null),
+                ("hair_bob", "Golden Bob", () => ItemModels.Bob("#FFD35C"), null),
+                ("hair_buns", "Violet Buns", () => ItemModels.Buns("#9B6BFF"), null),
+                ("hair_pixie", "Pink Pixie", () => ItemModels.Pixie("#FF7EB6"), null),
+                ("hair_waves", "Copper Waves", () => ItemModels.Waves("#C8643A"), null),
+                ("hair_pigtails", "Teal Pigtails", () => ItemModels.Pigtails("#3FC8C8", "#FF5C8A"), null),
+                ("hair_afro", "Afro Puff", () => ItemModels.Afro("#4A2A1E"), null),
+                ("hair_beehive", "Beehive", () => ItemModels.Beehive("#FF5C5C", "#FFE45C"), null),
+                ("hair_braids", "Rainbow Braids", () => ItemModels.Braids("#6A3FB8"), null),
             ]);
         var tops = Tab(icons, TopsCategory, Attachments.Top, Attachments.Top, portrait: false,
-            Own("top_own", "Pink Top", ItemModels.OwnTop()),
+            Own("top_own", "Pink Top", () => ItemModels.OwnTop()),
             [
-                ("top_denim", "Denim Jacket", ItemModels.DenimJacket(), null),
-                ("top_sailor", "Sailor Top", ItemModels.SailorTop(), null),
-                ("top_sequin", "Sequin Top", ItemModels.SequinTop(), null),
-                ("top_hoodie", "Mint Hoodie", ItemModels.Hoodie(), null),
-                ("top_tuxedo", "Tuxedo", ItemModels.Tuxedo(), null),
-                ("top_cheer", "Cheer Top", ItemModels.CheerTop(), null),
-                ("top_rock", "Rock Jacket", ItemModels.RockJacket(), null),
-                ("top_gala", "Gala Top", ItemModels.GalaTop(), null),
+                ("top_denim", "Denim Jacket", () => ItemModels.DenimJacket(), null),
+                ("top_sailor", "Sailor Top", () => ItemModels.SailorTop(), null),
+                ("top_sequin", "Sequin Top", () => ItemModels.SequinTop(), null),
+                ("top_hoodie", "Mint Hoodie", () => ItemModels.Hoodie(), null),
+                ("top_tuxedo", "Tuxedo", () => ItemModels.Tuxedo(), null),
+                ("top_cheer", "Cheer Top", () => ItemModels.CheerTop(), null),
+                ("top_rock", "Rock Jacket", () => ItemModels.RockJacket(), null),
+                ("top_gala", "Gala Top", () => ItemModels.GalaTop(), null),
             ]);
         var accessories = Tab(icons, AccessoriesCategory, "", "", portrait: false,
-            Own("accessory_none", "No Accessory", ItemModels.Nothing()),
+            Own("accessory_none", "No Accessory", () => ItemModels.Nothing()),
             [
-                ("accessory_pearls", "Pearl Necklace", ItemModels.Pearls(), Attachments.Top),
-                ("accessory_hoops", "Gold Hoops", ItemModels.Hoops(), Bones.Head),
-                ("accessory_bangles", "Bangles", ItemModels.Bangles(), Bones.LeftLowerArm),
-                ("accessory_handbag", "Handbag", ItemModels.Handbag(), Bones.LeftHand),
-                ("accessory_scarf", "Sunny Scarf", ItemModels.Scarf(), Attachments.Top),
-                ("accessory_microphone", "Microphone", ItemModels.Microphone(), Bones.RightHand),
-                ("accessory_belt", "Gold Belt", ItemModels.Belt(), Attachments.Bottom),
-                ("accessory_wand", "Star Wand", ItemModels.StarWand(), Bones.RightHand),
+                ("accessory_pearls", "Pearl Necklace", () => ItemModels.Pearls(), Attachments.Top),
+                ("accessory_hoops", "Gold Hoops", () => ItemModels.Hoops(), Bones.Head),
+                ("accessory_bangles", "Bangles", () => ItemModels.Bangles(), Bones.LeftLowerArm),
+                ("accessory_handbag", "Handbag", () => ItemModels.Handbag(), Bones.LeftHand),
+                ("accessory_scarf", "Sunny Scarf", () => ItemModels.Scarf(), Attachments.Top),
+                ("accessory_microphone", "Microphone", () => ItemModels.Microphone(), Bones.RightHand),
+                ("accessory_belt", "Gold Belt", () => ItemModels.Belt(), Attachments.Bottom),
+                ("accessory_wand", "Star Wand", () => ItemModels.StarWand(), Bones.RightHand),
             ]);
         var lucky = Tab(icons, LuckyCategory, Attachments.Top, "", portrait: false,
-            Own("wings_none", "Nothing on the Back", ItemModels.Nothing()),
+            Own("wings_none", "Nothing on the Back", () => ItemModels.Nothing()),
             [
-                ("wings_angel", "Angel Wings", ItemModels.AngelWings(), null),
-                ("wings_butterfly", "Butterfly Wings", ItemModels.ButterflyWings(), null),
-                ("wings_fairy", "Fairy Wings", ItemModels.FairyWings(), null),
-                ("wings_bat", "Bat Wings", ItemModels.BatWings(), null),
-                ("wings_cape", "Hero Cape", ItemModels.Cape(), null),
-                ("wings_backpack", "Star Backpack", ItemModels.StarBackpack(), null),
-                ("wings_jetpack", "Jet Pack", ItemModels.JetPack(), null),
-                ("wings_guitar", "Guitar", ItemModels.Guitar(), null),
-            ], fromBehind: true, tabIcon: ItemModels.Present());
+                ("wings_angel", "Angel Wings", () => ItemModels.AngelWings(), null),
+                ("wings_butterfly", "Butterfly Wings", () => ItemModels.ButterflyWings(), null),
+                ("wings_fairy", "Fairy Wings", () => ItemModels.FairyWings(), null),
+                ("wings_bat", "Bat Wings", () => ItemModels.BatWings(), null),
+                ("wings_cape", "Hero Cape", () => ItemModels.Cape(), null),
+                ("wings_backpack", "Star Backpack", () => ItemModels.StarBackpack(), null),
+                ("wings_jetpack", "Jet Pack", () => ItemModels.JetPack(), null),
+                ("wings_guitar", "Guitar", () => ItemModels.Guitar(), null),
+            ], fromBehind: true, tabIcon: ItemModels.Present);
 
         s_configuration = new ShopConfiguration
         {
@@ -128,12 +132,12 @@ public static class ShopContent
             ],
             Ranks =
             [
-                Rank(icons, "Newcomer", 2, Toys.Get("Balloon")),
-                Rank(icons, "Rising Star", 3, Toys.Get("Microphone")),
-                Rank(icons, "Trendsetter", 5, Toys.Get("Gem")),
-                Rank(icons, "Influencer", 6, Toys.Get("Trophy")),
-                Rank(icons, "Celebrity", 8, Toys.Get("Crown")),
-                Rank(icons, "Superstar", 8, ItemModels.Star()),
+                Rank(icons, "Newcomer", 2, () => Toys.Get("Balloon")),
+                Rank(icons, "Rising Star", 3, () => Toys.Get("Microphone")),
+                Rank(icons, "Trendsetter", 5, () => Toys.Get("Gem")),
+                Rank(icons, "Influencer", 6, () => Toys.Get("Trophy")),
+                Rank(icons, "Celebrity", 8, () => Toys.Get("Crown")),
+                Rank(icons, "Superstar", 8, () => ItemModels.Star()),
             ],
         };
         return s_configuration;
@@ -154,24 +158,26 @@ public static class ShopContent
     /// <summary>The resource-store name of an item's blueprint.</summary>
     public static string BlueprintName(string id) => "Shop Item " + id;
 
-    private static (string Id, string Name, Mesh? Model) Own(string id, string name, Mesh? model) => (id, name, model);
+    private static (string Id, string Name, Func<Mesh> Model) Own(string id, string name, Func<Mesh> model) => (id, name, model);
 
     private static ShopConfiguration.TabHolder Tab(ModelIcons icons, string category, string mount, string replaces, bool portrait,
-        (string Id, string Name, Mesh? Model) own, (string Id, string Name, Mesh Model, string? Mount)[] items,
-        bool fromBehind = false, Mesh? tabIcon = null)
+        (string Id, string Name, Func<Mesh> Model) own, (string Id, string Name, Func<Mesh> Model, string? Mount)[] items,
+        bool fromBehind = false, Func<Mesh>? tabIcon = null)
     {
         float yaw = fromBehind ? 200f : 28f;
         // Hair and earrings are pictured on her head, so they read at a glance.
-        Sprite? Picture(Mesh? model, string name, bool onHead = false, float pitch = 14f) =>
-            model is null ? null : icons.Add(portrait || onHead ? ItemModels.WithHead(model, ownHair: onHead) : model, name + " Icon", yaw, pitch);
+        Sprite Picture(WornItem.LazyModel model, string name, bool onHead = false, float pitch = 14f) =>
+            icons.Add(portrait || onHead ? () => ItemModels.WithHead(model.Mesh, ownHair: onHead) : () => model.Mesh, name + " Icon", yaw, pitch);
 
-        var defaultItem = new WornItem { Name = own.Name, ID = own.Id, Price = 0, Icon = Picture(own.Model, own.Name), Category = category, Model = own.Model };
+        var ownModel = new WornItem.LazyModel(own.Model);
+        var defaultItem = new WornItem { Name = own.Name, ID = own.Id, Price = 0, Icon = Picture(ownModel, own.Name), Category = category, Model = ownModel };
         var worn = new CustomizationItem[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
-            (string id, string name, Mesh model, string? itemMount) = items[i];
+            (string id, string name, Func<Mesh> build, string? itemMount) = items[i];
+            var model = new WornItem.LazyModel(build);
             string path = BlueprintName(id);
-            Resources.Register(new Blueprint(path, parent => Build(name, model, parent)));
+            Resources.Register(new Blueprint(path, parent => Build(name, model.Mesh, parent)));
             worn[i] = new WornItem
             {
                 Name = name,
@@ -190,7 +196,7 @@ public static class ShopContent
         return new ShopConfiguration.TabHolder { Category = category, Icon = icon, DefaultItem = defaultItem, Items = worn };
     }
 
-    private static ShopConfiguration.RankData Rank(ModelIcons icons, string name, int progress, Mesh model) =>
+    private static ShopConfiguration.RankData Rank(ModelIcons icons, string name, int progress, Func<Mesh> model) =>
         new() { Name = name, ProgressToNext = progress, Icon = icons.Add(model, name + " Rank", 20f, 10f) };
 
     private static SceneObject Build(string name, Mesh model, Transform? parent)

@@ -16,8 +16,17 @@ public sealed class WornItem : CustomizationSceneObject
     /// <summary>The attachment point whose own pieces it hides while worn; empty for none.</summary>
     public string Replaces { get; init; } = "";
 
-    public Mesh? Model { get; init; }
+    /// <summary>Its look, built on first use.</summary>
+    public LazyModel? Model { get; init; }
 
     /// <summary>How far the hat point rises while it is worn, so the run's hats sit on top of tall hair rather than inside it.</summary>
     public float HatLift { get; init; }
+
+    /// <summary>A mesh built the first time it is asked for.</summary>
+    public sealed class LazyModel(Func<Mesh> build)
+    {
+        private Mesh? _mesh;
+
+        public Mesh Mesh => _mesh ??= build();
+    }
 }
