@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorv.FameWalk.Content.Characters;
 using Zorv.Platform;
 using Zorv.Platform.Core;
+using Zorv.Platform.Devices;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Rendering.Cameras;
 using Zorv.Platform.Runtime;
@@ -13,13 +14,17 @@ namespace Zorv.FameWalk.Content.Shop;
 
 /// <summary>
 /// While the shop is open the player stands on a turntable facing a camera of its own, turning
-/// slowly so the previewed items show from every side; closing the shop puts her back as she
-/// was, facing down the road. It turns in real time, so a paused game does not stop it.
+/// slowly so the previewed items show from every side (a drag over her turns her by hand); closing
+/// the shop puts her back as she was, facing down the road. It turns in real time, so a paused
+/// game does not stop it.
 /// </summary>
 public sealed class ShopStage : Behaviour
 {
     /// <summary>Degrees a second.</summary>
     public const float TurnSpeed = 45f;
+
+    /// <summary>Degrees a drag across the whole screen's width turns her.</summary>
+    public const float DragTurn = 360f;
 
     /// <summary>How far the turntable lifts her.</summary>
     public const float Lift = 0.07f;
@@ -128,7 +133,17 @@ public sealed class ShopStage : Behaviour
     protected override void Update()
     {
         if (!IsOpen || Character is null) return;
-        _angle = (_angle + TurnSpeed * Time.UnscaledDeltaTime) % 360f;
+        // A drag over the world (not over the shop's own controls) turns her by hand; let go and she turns on.
+        if (Input.PointerHeld && !Input.PointerDown && !Input.IsOverInterface(Input.PrimaryFingerId))
+        {
+            // Her front follows the finger: the camera faces her, so screen right is her left.
+            _angle -= Input.PointerDelta.X / MathF.Max(1f, Screen.Width) * DragTurn;
+        }
+        else
+        {
+            _angle += TurnSpeed * Time.UnscaledDeltaTime;
+        }
+        _angle %= 360f;
         Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathUtil.Deg2Rad);
         Character.LocalRotation = turn;
         if (Turntable is not null) Turntable.Transform.LocalRotation = turn;

@@ -135,4 +135,46 @@ public sealed class ShopWearingTests : IDisposable
         Assert.Same(ShopContent.Configuration().Tabs[0].DefaultItem, worn.ItemOf(ShopContent.HairCategory));
         Assert.True(rig.Attachment(Attachments.Hair)!.Find("Hair Ponytail")!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ADragOverHerTurnsHerByHandAndADragOnTheShopDoesNot()
+    {
+        WornItems worn = OpenLevel();
+        ZorvTemplate.UI.Show(UIElementType.ShopMenu);
+        _host.StepSeconds(1f);
+
+        // Where she stands, between the rank card and the tabs; then over the item grid.
+        float overHer = Drag(worn.Transform, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.7f));
+        float overGrid = Drag(worn.Transform, new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+
+        // A quarter of the screen's width is a quarter turn; the grid leaves her to the turntable's own pace.
+        Assert.InRange(overHer, 85f, 95f);
+        Assert.Equal(-ShopStage.TurnSpeed * DragSteps * EngineHost.DefaultFrame, overGrid, 1f);
+    }
+
+    private const int DragSteps = 10;
+
+    // Degrees her front turned towards the drag's direction while a quarter of the screen's width was dragged to the right.
+    private float Drag(Transform character, Vector2 from)
+    {
+        const int steps = DragSteps;
+        Input.SubmitPointer(true, from);
+        _host.Step();
+        float before = Yaw(character);
+        for (int i = 1; i <= steps; i++)
+        {
+            Input.SubmitPointer(true, from + new Vector2(Screen.Width * 0.25f * i / steps, 0f));
+            _host.Step();
+        }
+        float turned = Yaw(character) - before;
+        Input.SubmitPointer(false, from + new Vector2(Screen.Width * 0.25f, 0f));
+        _host.Step();
+        return -((turned % 360f + 540f) % 360f - 180f);
+    }
+
+    private static float Yaw(Transform t)
+    {
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, t.LocalRotation);
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
 }
