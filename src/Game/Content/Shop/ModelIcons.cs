@@ -16,7 +16,7 @@ namespace Zorv.FameWalk.Content.Shop;
 public sealed class ModelIcons
 {
     public const int Size = 128;
-    private const int Samples = 3;
+    private const int Samples = 2;
     private const float Margin = 0.08f;
 
     private static readonly Vector3 KeyLight = Vector3.Normalize(new Vector3(-0.5f, 0.75f, 0.6f));
