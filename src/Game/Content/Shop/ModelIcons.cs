@@ -60,8 +60,9 @@ public sealed class ModelIcons
         var meshes = new Mesh[_models.Count];
         for (int i = 0; i < meshes.Length; i++) meshes[i] = _models[i].Mesh();
         int samples = Size * Samples * Size * Samples;
-        // Icons fill disjoint cells of the sheet, so they are rendered side by side on the thread pool.
-        Parallel.For(0, _models.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+        // Icons fill disjoint cells of the sheet, so they are rendered two at a time on the thread
+        // pool: half the wait at the first opening, without crowding out the rest of the machine.
+        Parallel.For(0, _models.Count, new ParallelOptions { MaxDegreeOfParallelism = 2 },
             () => (Color: new Vector4[samples], Albedo: new Vector4[samples], Normals: new Vector3[samples], Depth: new float[samples]),
             (i, _, buffers) =>
             {
