@@ -47,7 +47,6 @@ public sealed class ShopContentTests : IDisposable
         Sprite[] sprites = [.. config.Tabs.SelectMany(t => t.Items.Prepend(t.DefaultItem!)).Select(i => i.Icon).OfType<Sprite>(), .. config.Ranks.Select(r => r.Icon!)];
 
         ShopContent.Icons.Paint();
-        if (Environment.GetEnvironmentVariable("ICON_DUMP") is { } dump) File.WriteAllBytes(dump, ShopContent.Icons.Texture.Pixels);
 
         Assert.Equal(sprites.Length, sprites.Select(s => (s.Rect.X, s.Rect.Y)).Distinct().Count());
         var looks = new HashSet<string>();
