@@ -66,8 +66,8 @@ public sealed class ShopStage : Behaviour
         VirtualCamera rig = rigObject.AddComponent<VirtualCamera>();
         rig.Follow = body.Transform;
         rig.LookAt = body.Transform;
-        rig.FollowOffset = new Vector3(0f, 1.7f, 9f);
-        rig.LookAtOffset = new Vector3(0f, -0.8f, 0f);
+        rig.FollowOffset = new Vector3(0f, 1.7f, 10.5f);
+        rig.LookAtOffset = new Vector3(0f, -1.2f, 0f);
         rig.OffsetSpace = OffsetSpace.TargetHeading;
         rig.FieldOfView = 56f;
         rig.Priority = 100;
