@@ -727,9 +727,15 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
 
     private readonly record struct ContactEvent(EventKind Kind, long Key, Vector3 Point, Vector3 RelativeVelocity);
 
+    private static readonly Comparison<ContactEvent> s_eventOrder = static (x, y) =>
+        x.Key != y.Key ? x.Key.CompareTo(y.Key) : ((int)x.Kind).CompareTo((int)y.Kind);
+
     private void SendEvents()
     {
         if (_events.Count == 0) return;
+        // In the colliders' creation order, not the broad phase's: two doors touched in the same
+        // step must open the same one in every run.
+        if (_events.Count > 1) _events.Sort(s_eventOrder);
         // Callbacks may add, remove or destroy anything; the world takes it in at the next step.
         for (int i = 0; i < _events.Count; i++)
         {

@@ -64,6 +64,30 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Triggers_entered_in_the_same_step_are_heard_in_the_order_they_were_made()
+    {
+        // Scattered so the broad phase's tree holds them in an order of its own.
+        int[] places = [5, 0, 7, 2, 9, 4, 1, 8, 3, 6, 11, 10];
+        var expected = new List<string>();
+        foreach (int p in places)
+        {
+            Box<BoxCollider>("gate " + p, new Vector3(p * 0.15f - 0.8f, (p % 3) * 0.2f, 0f), new Vector3(0.4f), trigger: true);
+            expected.Add("enter:gate " + p);
+        }
+        var mover = new SceneObject("runner");
+        mover.Transform.Position = new Vector3(0f, 0f, -20f);
+        mover.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 1f);
+        mover.AddComponent<Rigidbody>().IsKinematic = true;
+        Recorder runner = mover.AddComponent<Recorder>();
+        _host.Step();
+
+        mover.Transform.Position = Vector3.Zero;
+        _host.Step();
+
+        Assert.Equal(expected, runner.Heard);
+    }
+
+    [Fact]
     public void A_compound_bodys_object_hears_the_contacts_of_its_child_colliders_once()
     {
         Recorder gate = Box<Recorder>("gate", Vector3.Zero, new Vector3(1f, 2f, 1f), trigger: true);
