@@ -46,6 +46,18 @@ public sealed record CommandLine
 
     public const int DefaultFps = WindowOptions.DefaultFps;
 
+    /// <summary>The bot's skill when --autoplay is given; null without it.</summary>
+    public float? Autoplay { get; init; }
+
+    /// <summary>Levels the bot plays before the run ends; null: headless <see cref="DefaultAutoplayLevels"/>, the window until it closes.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Levels a headless bot plays when --levels is not given: each shipped level once.</summary>
+    public const int DefaultAutoplayLevels = 10;
+
+    /// <summary>Where the input played is written as a script when the run ends.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>
     /// Set when System.CommandLine answers the command line itself (--help, --version, shell
     /// completions): invoke it instead of running the game.

@@ -38,6 +38,12 @@ public static class CommandLineOptions
             ReadFps, static (c, fps) => c with { Fps = fps }),
         OptionEntry.Pair<(string, string)>("--export-level", "ID FILE.glb", "Write the level ID (its scene's name, e.g. \"Level 1\") to FILE.glb as binary glTF for a 3D viewer, then exit.",
             ReadExportLevel, static (c, export) => c with { ExportLevel = export }),
+        OptionEntry.OptionalValue<float>("--autoplay", "SKILL", "A bot plays the game; SKILL from 0 to 1 (default 1) is the chance of each right choice. One line per level, then a summary.",
+            1f, ReadSkill, static (c, skill) => c with { Autoplay = skill }),
+        OptionEntry.Value<int>("--levels", "N", "With --autoplay, stop after N levels (headless default: " + CommandLine.DefaultAutoplayLevels + ").",
+            ReadLevels, static (c, n) => c with { Levels = n }),
+        OptionEntry.Value<string>("--record", "FILE", "Write the input played (mouse, keys, script or bot) to FILE as a --script.",
+            ReadText("--record"), static (c, path) => c with { RecordPath = path }),
     ];
 
     /// <summary>Highest --fps; more than any display shows.</summary>
@@ -57,6 +63,12 @@ public static class CommandLineOptions
         if (line.Benchmark is not null && (line.ScriptPath ?? line.Scene) is not null)
         {
             return (line.ScriptPath is not null ? "--script" : "--scene") + " plays the game; it cannot be combined with --bench.";
+        }
+        if (line.Levels is not null && line.Autoplay is null) return "--levels counts the bot's levels; it needs --autoplay.";
+        if (line.Autoplay is not null && line.ScriptPath is not null) return "--autoplay and --script both play the game; give one of them.";
+        if (line.Benchmark is not null && (line.Autoplay is not null || line.RecordPath is not null))
+        {
+            return (line.Autoplay is not null ? "--autoplay" : "--record") + " plays the game; it cannot be combined with --bench.";
         }
         if (line.Benchmark is not null && line.Frames > FrameTimer.MaxFrames)
         {
@@ -103,6 +115,16 @@ public static class CommandLineOptions
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)
             ? null
             : "--seed needs a whole number, not '" + text + "'.";
+
+    private static string? ReadSkill(string text, out float skill) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out skill) && skill is >= 0f and <= 1f
+            ? null
+            : "--autoplay needs a skill from 0 to 1, like 0.7, not '" + text + "'.";
+
+    private static string? ReadLevels(string text, out int levels) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out levels) && levels >= 1
+            ? null
+            : "--levels needs a whole number of 1 or more, not '" + text + "'.";
 
     private static ValueReader<string> ReadText(string name) => (string text, out string value) =>
     {

@@ -90,6 +90,34 @@ public abstract class OptionEntry
         return new ValueEntry<T>(option, apply);
     }
 
+    /// <summary>
+    /// An option whose value may be left out: <c>--name</c> alone takes <paramref name="missing"/>;
+    /// <c>--name VALUE</c> is checked by <paramref name="read"/>.
+    /// </summary>
+    public static OptionEntry OptionalValue<T>(
+        string name,
+        string valueName,
+        string description,
+        T missing,
+        ValueReader<T> read,
+        Func<CommandLine, T, CommandLine> apply)
+    {
+        var option = new Option<T>(name)
+        {
+            Description = description,
+            HelpName = valueName,
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0) return missing;
+                string? error = read(result.Tokens[0].Value, out T value);
+                if (error is not null) result.AddError(error);
+                return value;
+            },
+        };
+        return new ValueEntry<T>(option, apply);
+    }
+
     private sealed class FlagEntry(Option<bool> option, Func<CommandLine, CommandLine> apply) : OptionEntry
     {
         public override Option Option => option;

@@ -2,6 +2,7 @@ using System.CommandLine;
 using Zorv.App.Export;
 using Zorv.Bench;
 using Zorv.FameWalk;
+using Zorv.FameWalk.Autoplay;
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Hosting.Scripting;
@@ -79,11 +80,21 @@ public static class Program
             return ExitCodes.Usage;
         }
 
+        AutoplayOptions? autoplay = line.Autoplay is float skill
+            ? new AutoplayOptions
+            {
+                Skill = skill,
+                Levels = line.Levels ?? (line.Headless ? CommandLine.DefaultAutoplayLevels : 0),
+                Seed = line.Seed,
+                Output = Console.Out,
+            }
+            : null;
+
         if (line.Headless)
         {
-            // With a script the run lasts until it quits, unless --frames says otherwise.
-            int frames = line.Frames ?? (script is null ? CommandLine.DefaultHeadlessFrames : int.MaxValue);
-            return RunHeadless(host, game, frames, firstScene, script);
+            // With a script or the bot the run lasts until it quits, unless --frames says otherwise.
+            int frames = line.Frames ?? (script is null && autoplay is null ? CommandLine.DefaultHeadlessFrames : int.MaxValue);
+            return RunHeadless(host, game, frames, firstScene, script, autoplay, line.RecordPath);
         }
 
         using var window = new RaylibHost(host, new WindowOptions
@@ -92,7 +103,30 @@ public static class Program
             ScreenshotPath = line.ScreenshotPath,
             TargetFps = line.Fps,
         });
-        return window.Run(game, firstScene, script);
+        if (autoplay is not null) AutoplayBot.Attach(window, autoplay);
+        InputRecorder? recorder = Record(window, line.RecordPath);
+        int status = window.Run(game, firstScene, script);
+        return SaveRecording(recorder, line.RecordPath) ? status : ExitCodes.Failed;
+    }
+
+    private static InputRecorder? Record(IDrivenHost host, string? path)
+    {
+        if (path is null) return null;
+        var recorder = new InputRecorder();
+        host.AddDriver(recorder);
+        return recorder;
+    }
+
+    private static bool SaveRecording(InputRecorder? recorder, string? path)
+    {
+        if (recorder is null || path is null) return true;
+        if (recorder.Save(path) is not string problem)
+        {
+            Log.Info("Recorded " + recorder.Frames + " frames of input to " + Path.GetFullPath(path));
+            return true;
+        }
+        ReportFatal(problem);
+        return false;
     }
 
     /// <summary>The build index of the scene named <paramref name="name"/> (exact, else ignoring case); null, or the line that says it is unknown and lists the names.</summary>
@@ -113,16 +147,20 @@ public static class Program
 
     /// <summary>
     /// Steps <paramref name="game"/> headless for <paramref name="frames"/> frames from the scene at
-    /// <paramref name="firstScene"/>, playing <paramref name="script"/> if given. <see cref="ExitCodes.Failed"/>
+    /// <paramref name="firstScene"/>, playing <paramref name="script"/> or the bot if given, recording the input to <paramref name="recordPath"/> if given. <see cref="ExitCodes.Failed"/>
     /// and one line when frames kept failing; <see cref="ExitCodes.ScriptFailed"/> and the step's line when a script step failed.
     /// </summary>
-    public static int RunHeadless(HostOptions options, IGame game, int frames, int firstScene = 0, InputScript? script = null)
+    public static int RunHeadless(HostOptions options, IGame game, int frames, int firstScene = 0, InputScript? script = null,
+        AutoplayOptions? autoplay = null, string? recordPath = null)
     {
         using var host = new HeadlessHost(options);
         Log.Info("Fame Walk " + Application.Version + " headless, data in " + Storage.PersistentDataPath);
         host.Launch(game, firstScene);
         ScriptRunner? runner = script is null ? null : host.PlayScript(script);
+        if (autoplay is not null) AutoplayBot.Attach(host, autoplay);
+        InputRecorder? recorder = Record(host, recordPath);
         host.Step(frames);
+        if (!SaveRecording(recorder, recordPath)) return ExitCodes.Failed;
         if (host.Failure is not null)
         {
             // The host has logged it; the user must see it even when the console log is off.

@@ -26,6 +26,8 @@ public sealed class AutoplayBot : IInputDriver
     private string _levelId = "";
     private long _coinsAtStart;
     private float _startTime;
+    private long _memoryAfterFirst;
+    private long _memoryAtEnd;
 
     private AutoplayBot(AutoplayOptions options, IAutoplayPilot pilot, IScriptScene scene)
     {
@@ -56,6 +58,12 @@ public sealed class AutoplayBot : IInputDriver
 
     public bool IsDone { get; private set; }
 
+    /// <summary>Bytes of the managed heap after a full collection once the first level's verdict was in; 0 before.</summary>
+    public long MemoryAfterFirstLevel => _memoryAfterFirst;
+
+    /// <summary>The same once the levels asked for are played; 0 before.</summary>
+    public long MemoryAtEnd => _memoryAtEnd;
+
     public bool DrivesPointer => !IsDone;
 
     public void BeforeStep()
@@ -80,7 +88,7 @@ public sealed class AutoplayBot : IInputDriver
         }
         float meanFame = _results.Count == 0 ? 0f : fame / _results.Count;
         return string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: levels={_results.Count} completed={completed} failed={_results.Count - completed} skill={_controls.Skill:0.##} mean_fame={meanFame:0.#} coins={coins} seconds={seconds:0.0}");
+            $"autoplay: levels={_results.Count} completed={completed} failed={_results.Count - completed} skill={_controls.Skill:0.##} mean_fame={meanFame:0.#} coins={coins} seconds={seconds:0.0} heap_after_first_mb={_memoryAfterFirst / 1048576.0:0.0} heap_end_mb={_memoryAtEnd / 1048576.0:0.0}");
     }
 
     // Each level's scene has its own game manager: follow the current one.
@@ -115,10 +123,13 @@ public sealed class AutoplayBot : IInputDriver
         var result = new AutoplayLevelResult(_results.Count + 1, _levelId, success, _pilot.Fame,
             (ZorvTemplate.Shop?.Coins ?? 0) - _coinsAtStart, Time.GameTime - _startTime);
         _results.Add(result);
+        // A soak compares the heap after the first level with the heap at the end.
+        if (_results.Count == 1) _memoryAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
         Options.Output?.WriteLine(result.ToString());
         LevelFinished?.Invoke(result);
         if (Options.Levels <= 0 || _results.Count < Options.Levels) return;
         IsDone = true;
+        _memoryAtEnd = GC.GetTotalMemory(forceFullCollection: true);
         _controls.ReleaseAll();
         Options.Output?.WriteLine(Summary());
         Options.Output?.Flush();

@@ -129,6 +129,12 @@ public sealed class FameWalkPilot : IAutoplayPilot
     private void Steer(AutoplayControls controls)
     {
         Transform body = _movement!.Transform;
+        if (controls.IsHeld && Input.IsOverInterface(Input.PrimaryFingerId))
+        {
+            // The finger went down on the interface (a menu still fading out): it does not steer; lift it and try again.
+            controls.Lift();
+            return;
+        }
         if (!_wasWalking)
         {
             // Walking again: her steering picks up from where she stands.

@@ -62,11 +62,14 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     static PhysicsWorld()
     {
         // The library's warnings and errors go to the game's log; its notes (new world, buffers
-        // growing) are left out.
+        // growing) are left out. An EPA that does not converge (limbs of a falling ragdoll deep
+        // in each other for a step) still hands back its best contact, so that one is a note.
         Logger.Listener = static (level, message) =>
         {
             if (level == Logger.LogLevel.Information) return;
-            Log.Write(level == Logger.LogLevel.Error ? LogLevel.Error : LogLevel.Warning, "Jitter2: " + message);
+            LogLevel ours = level == Logger.LogLevel.Error ? LogLevel.Error : LogLevel.Warning;
+            if (ours == LogLevel.Warning && message.Contains("EPA", StringComparison.Ordinal)) ours = LogLevel.Info;
+            Log.Write(ours, "Jitter2: " + message);
         };
         Engine.RegisterSystem(s_stepSystem);
         Engine.RegisterSystem(s_poseSystem);

@@ -7,8 +7,8 @@ namespace Zorv.Platform.Hosting.Scripting;
 /// <summary>
 /// A parsed input script: one step a line, played against the running game by a
 /// <see cref="ScriptRunner"/>. <c>#</c> starts a comment; blank lines are skipped. Steps:
-/// <c>wait SECONDS</c>, <c>tap X Y</c>, <c>hold X Y SECONDS</c>, <c>drag X1 Y1 X2 Y2 SECONDS</c>,
-/// <c>key NAME</c>, <c>press NAME</c>, <c>list</c>, <c>screenshot PATH</c>,
+/// <c>wait SECONDS</c>, <c>tap X Y</c>, <c>hold X Y SECONDS</c>, <c>drag X1 Y1 X2 Y2 SECONDS</c>
+/// (or through more points, <c>drag X1 Y1 X2 Y2 X3 Y3 … SECONDS</c>), <c>key NAME [SECONDS]</c>, <c>press NAME</c>, <c>list</c>, <c>screenshot PATH</c>,
 /// <c>expect-visible NAME</c>, <c>expect-hidden NAME</c>, <c>quit</c>. Points are pixels from
 /// the window's top-left corner, seconds are unscaled time. A script with any mistake is refused
 /// whole, before the game starts, with every mistaken line reported.
@@ -137,13 +137,38 @@ public sealed class InputScript
                 if (mistake is null) step = step with { From = new Vector2(n[0], n[1]), Seconds = n[2] };
                 return mistake;
             case ScriptStepKind.Drag:
-                mistake = Numbers(word, args, ["X1", "Y1", "X2", "Y2", "SECONDS"], out n);
-                if (mistake is null) step = step with { From = new Vector2(n[0], n[1]), To = new Vector2(n[2], n[3]), Seconds = n[4] };
+                if (args.Length > 5 && args.Length % 2 == 0)
+                {
+                    return "drag takes X1 Y1 X2 Y2, more points X Y if it bends, then SECONDS: an odd count of numbers, not " + args.Length + ".";
+                }
+                string[] names = ["X1", "Y1", "X2", "Y2", "SECONDS"];
+                if (args.Length > 5)
+                {
+                    names = new string[args.Length];
+                    for (int i = 0; i + 1 < args.Length; i += 2)
+                    {
+                        names[i] = "X" + (i / 2 + 1);
+                        names[i + 1] = "Y" + (i / 2 + 1);
+                    }
+                    names[^1] = "SECONDS";
+                }
+                mistake = Numbers(word, args, names, out n);
+                if (mistake is null)
+                {
+                    var path = new Vector2[(n.Length - 1) / 2];
+                    for (int i = 0; i < path.Length; i++) path[i] = new Vector2(n[2 * i], n[2 * i + 1]);
+                    step = step with { From = path[0], To = path[^1], Seconds = n[^1], Path = path };
+                }
                 return mistake;
             case ScriptStepKind.Key:
+                float held = 0f;
+                if (args.Length == 2 && float.TryParse(args[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out held) && float.IsFinite(held))
+                {
+                    args = [args[0]];
+                }
                 if (args.Length != 1) return "key takes one key name, like 'key Escape'.";
                 if (!TryKey(args[0], out Key key)) return "unknown key '" + args[0] + "'; the keys are " + string.Join(", ", KeyNames()) + ".";
-                step = step with { Key = key };
+                step = step with { Key = key, Seconds = held };
                 return null;
             case ScriptStepKind.Press:
             case ScriptStepKind.ExpectVisible:

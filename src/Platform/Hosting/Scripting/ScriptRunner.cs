@@ -15,9 +15,9 @@ namespace Zorv.Platform.Hosting.Scripting;
 /// <para>
 /// Frames: a step that puts something down (tap, hold, drag, key, press) takes its own frames and
 /// the next step starts on the frame after its release, so two taps never merge. A tap is down
-/// for one frame and up on the next; a hold is released on the first frame at least SECONDS after
-/// its press; a drag goes down at its start, moves along the line each frame to reach its end
-/// SECONDS later, and is released on the frame after. Waits, lists and expectations take no frame
+/// for one frame and up on the next; a hold (and a key given SECONDS) is released on the first
+/// frame at least SECONDS after its press; a drag goes down at its start, moves along its points
+/// each frame to reach its end SECONDS later, and is released on the frame after. Waits, lists and expectations take no frame
 /// of their own. A screenshot is written after the frame is drawn; the script goes on with the
 /// next frame. A step that fails stops the script with <see cref="Failure"/>; the host then stops
 /// the run. Once parsed, playing allocates nothing except what a list or a failure prints.
@@ -106,9 +106,11 @@ public sealed class ScriptRunner
             case ScriptStepKind.Drag:
                 return Drag(in step, elapsed);
             case ScriptStepKind.Key:
-                Input.SubmitKey(step.Key, _phase == 0);
-                if (_phase++ == 0) return Outcome.Busy;
-                return Outcome.DoneThisFrame;
+                // Held again each frame, so the window's own keyboard sampling does not let it go.
+                bool down = _phase == 0 || elapsed < step.Seconds - TimeSlack;
+                _phase = 1;
+                Input.SubmitKey(step.Key, down);
+                return down ? Outcome.Busy : Outcome.DoneThisFrame;
             case ScriptStepKind.Press:
                 if (_phase == 0)
                 {
@@ -174,7 +176,7 @@ public sealed class ScriptRunner
                 return Outcome.Busy;
             case 1:
                 bool arrived = elapsed >= step.Seconds - TimeSlack;
-                Input.SubmitPointer(true, arrived ? to : Vector2.Lerp(from, to, elapsed / step.Seconds));
+                Input.SubmitPointer(true, arrived ? to : ToEngine(Along(step.Path, step.From, step.To, elapsed / step.Seconds)));
                 if (arrived) _phase = 2;
                 return Outcome.Busy;
             default:
@@ -182,6 +184,30 @@ public sealed class ScriptRunner
                 return Outcome.DoneThisFrame;
         }
     }
+
+    // The point a share of the way along the drag's points, which it passes evenly in time; a
+    // share within a hair of a point is that point, so a drag recorded a point a frame replays exactly.
+    private static Vector2 Along(Vector2[]? path, Vector2 from, Vector2 to, float share)
+    {
+        if (path is null || path.Length <= 2) return Vector2.Lerp(from, to, share);
+        int segments = path.Length - 1;
+        float u = Math.Clamp(share, 0f, 1f) * segments;
+        int i = (int)MathF.Floor(u);
+        float rest = u - i;
+        if (rest > 1f - PointSnap)
+        {
+            i++;
+            rest = 0f;
+        }
+        else if (rest < PointSnap)
+        {
+            rest = 0f;
+        }
+        if (i >= segments) return path[segments];
+        return Vector2.Lerp(path[i], path[i + 1], rest);
+    }
+
+    private const float PointSnap = 1e-3f;
 
     private Outcome Fail(in ScriptStep step, string why)
     {

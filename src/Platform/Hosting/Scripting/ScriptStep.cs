@@ -23,7 +23,10 @@ public readonly record struct ScriptStep
     /// <summary>Where a drag ends.</summary>
     public Vector2 To { get; init; }
 
-    /// <summary>Unscaled seconds of a wait, hold or drag.</summary>
+    /// <summary>Every point a drag passes, evenly in time, from <see cref="From"/> to <see cref="To"/>.</summary>
+    public Vector2[]? Path { get; init; }
+
+    /// <summary>Unscaled seconds of a wait, hold, drag or held key.</summary>
     public float Seconds { get; init; }
 
     public Key Key { get; init; }

@@ -1,0 +1,54 @@
+using Zorv.FameWalk;
+using Zorv.FameWalk.Autoplay;
+using Zorv.FameWalk.Content.Levels;
+using Zorv.Platform.Hosting;
+using Zorv.Template.Core;
+
+namespace Zorv.Bench;
+
+/// <summary>
+/// Headless frames of the first level as the bot plays it at full skill: the walk with her
+/// steering, the HUD and fame bar, the audience and chat, the toys and their particles, door rows
+/// and their dances. The warm-up plays on through levels until compilation settles; then the
+/// first level opens again and is timed from its start. Prints the median time per frame and the
+/// bytes allocated per frame.
+/// </summary>
+public sealed class LevelBenchmark : IBenchmark
+{
+    /// <summary>Frames stepped at most for the bot to press start on the reopened level.</summary>
+    private const int StartLimit = 600;
+
+    public string Name => "level";
+
+    public string Description => LevelScenes.LevelIds[0] + " autoplayed from its start (walk, HUD, audience, particles, door rows)";
+
+    public int DefaultFrames => 1000;
+
+    public int Run(HostOptions options, int frames, TextWriter output)
+    {
+        WarmUpReport warmUp;
+        BenchmarkResult result;
+        using (var data = new ScratchDataDirectory(options))
+        using (var host = new HeadlessHost(data.Options))
+        {
+            host.Launch(new FameWalkGame());
+            AutoplayBot.Attach(host, new AutoplayOptions { Seed = options.Seed, QuitWhenDone = false });
+            warmUp = FrameTimer.WarmUp(host);
+
+            ZorvTemplate.Gallery?.SetActiveLevel(LevelScenes.LevelIds[0]);
+            GameManager.Instance?.LoadActiveLevel();
+            if (!host.RunUntil(static () => GameManager.Instance is { IsGamePlaying: true }, StartLimit))
+            {
+                output.WriteLine("level benchmark: the bot did not start " + LevelScenes.LevelIds[0] + " within " + StartLimit + " frames.");
+                return 1;
+            }
+            result = FrameTimer.Measure(host, frames);
+        }
+
+        output.WriteLine("level benchmark: " + Description + ", " + frames + " frames");
+        output.WriteLine(FormattableString.Invariant(
+            $"warm-up: {warmUp.Frames} frames in {warmUp.Elapsed.TotalSeconds:0.0} s, {(warmUp.Settled ? "compilation settled" : "stopped at the time limit before compilation settled")}"));
+        output.WriteLine(result.ToString());
+        return 0;
+    }
+}
