@@ -10,13 +10,16 @@ namespace Zorv.Bench;
 /// Headless frames of the first level as the bot plays it at full skill: the walk with her
 /// steering, the HUD and fame bar, the audience and chat, the toys and their particles, door rows
 /// and their dances. The warm-up plays on through levels until compilation settles; then the
-/// first level opens again and is timed from its start. Prints the median time per frame and the
+/// first level opens again and, a second after its start, is timed. Prints the median time per frame and the
 /// bytes allocated per frame.
 /// </summary>
 public sealed class LevelBenchmark : IBenchmark
 {
     /// <summary>Frames stepped at most for the bot to press start on the reopened level.</summary>
     private const int StartLimit = 600;
+
+    /// <summary>Frames of the level stepped untimed once it started.</summary>
+    public const int SettleFrames = 60;
 
     public string Name => "level";
 
@@ -36,12 +39,16 @@ public sealed class LevelBenchmark : IBenchmark
             warmUp = FrameTimer.WarmUp(host);
 
             ZorvTemplate.Gallery?.SetActiveLevel(LevelScenes.LevelIds[0]);
-            GameManager.Instance?.LoadActiveLevel();
-            if (!host.RunUntil(static () => GameManager.Instance is { IsGamePlaying: true }, StartLimit))
+            GameManager? before = GameManager.Instance;
+            before?.LoadActiveLevel();
+            // The level the warm-up left may still be playing while the first one fades in.
+            if (!host.RunUntil(() => GameManager.Instance is { IsGamePlaying: true } gm && !ReferenceEquals(gm, before), StartLimit))
             {
                 output.WriteLine("level benchmark: the bot did not start " + LevelScenes.LevelIds[0] + " within " + StartLimit + " frames.");
                 return 1;
             }
+            // Its first second untimed: particle systems make their first particles, canvases size their buffers.
+            host.Step(SettleFrames);
             result = FrameTimer.Measure(host, frames);
         }
 

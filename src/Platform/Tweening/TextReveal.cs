@@ -86,7 +86,7 @@ internal sealed class TextReveal
         {
             len = RichText.WriteVisibleTail(_fromText, n, _rich, _buffer, len);
         }
-        target.Text = new string(_buffer, 0, len);
+        target.SetCharacters(_buffer.AsSpan(0, len));
     }
 
     public void Rewind(ITextTarget target)

@@ -157,6 +157,13 @@ public sealed class Canvas : Behaviour
 
     internal CanvasDrawData? DrawData { get; set; }
 
+    /// <summary>
+    /// Vertices the canvas's draw data holds room for from its first rebuild (it grows past them
+    /// as needed): a canvas whose content comes and goes in play sets its peak here, so play
+    /// never grows the buffers.
+    /// </summary>
+    public int ReservedVertices { get; set; }
+
     internal int NestingDepth { get; set; }
 
     /// <summary>Order of enabling, the last tie-break of the draw order.</summary>

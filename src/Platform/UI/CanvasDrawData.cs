@@ -126,6 +126,14 @@ public sealed class CanvasDrawData
         _indexCount = 0;
         _itemCount = 0;
         _batchCount = 0;
+        if (Canvas.ReservedVertices > _vertices.Length)
+        {
+            int vertices = Canvas.ReservedVertices;
+            EnsureCapacity(ref _vertices, vertices);
+            EnsureCapacity(ref _indices, vertices * 3 / 2);
+            EnsureCapacity(ref _items, vertices / 16);
+            EnsureCapacity(ref _batches, vertices / 256);
+        }
         Canvas root = RootCanvas;
         _root = root.Transform;
         _screenSpace = root.EffectiveRenderMode != RenderMode.WorldSpace;

@@ -6,6 +6,21 @@ namespace Zorv.Platform.Tests.Tweening;
 public sealed class TextTweenTests : TweenTestBase
 {
     [Fact]
+    public void A_scrambling_text_tween_on_a_label_allocates_nothing_per_frame()
+    {
+        Zorv.Platform.UI.Label label = new Zorv.Platform.Core.SceneObject("label").AddComponent<Zorv.Platform.UI.Label>();
+        label.Text = "old";
+        label.TweenText("fame walk!", 10f, scramble: ScrambleMode.All).SetEase(Ease.Linear);
+        Step(3);
+
+        long bytes = Allocations.Least(() => Step(10));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(10, label.Characters.Length);
+        Assert.StartsWith("f", label.Characters.ToString());
+    }
+
+    [Fact]
     public void New_text_is_written_over_the_old_one_character_by_character()
     {
         var label = new Widget { Text = "abcdef" };

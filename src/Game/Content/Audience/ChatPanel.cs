@@ -87,10 +87,15 @@ public static class ChatPanel
         ChatMonitor chat = panel.AddComponent<ChatMonitor>();
         chat.MessageBlueprint = LineBlueprint;
         chat.MessagesParent = messages;
+        ChatBotData data = Data();
+        // A line lives a few seconds and the next comes at the shortest interval: that many show at once.
+        chat.Prewarm = (int)MathF.Ceiling(ChatMessageMonitor.LIFETIME / data.SendMessageInterval.X) + 1;
+        chat.PrewarmText = data.Messages.MaxBy(m => m.Length);
+        chat.PrewarmAvatar = data.Avatars.Count > 0 ? data.Avatars[0] : null;
 
         var bot = new SceneObject("Chat Bot", panel.Transform);
         bot.SetActive(false);
-        bot.AddComponent<ChatBot>().chatBotData = Data();
+        bot.AddComponent<ChatBot>().chatBotData = data;
         bot.SetActive(true);
         return chat;
     }

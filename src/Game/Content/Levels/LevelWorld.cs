@@ -8,6 +8,7 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Rendering.Cameras;
 using Zorv.Platform.Runtime;
+using Zorv.Platform.UI;
 using Zorv.RunnerExtension;
 using Zorv.Template.Core;
 using Zorv.Template.Input;
@@ -143,7 +144,12 @@ public static class LevelWorld
         SceneObject chat = ChatPanel.Build(canvas.Transform, ChatOffset).SceneObject;
         chat.SetActive(false);
         canvas.AddComponent<ShowOnLevelStart>().Target = chat;
+        // Room for the canvas at its busiest (fame bar, a full chat, coins flying), so play grows no buffer.
+        if (canvas.GetComponent<Canvas>() is { } drawn) drawn.ReservedVertices = RunCanvasVertices;
     }
+
+    /// <summary>Vertices the run's canvas holds room for from the start.</summary>
+    public const int RunCanvasVertices = 8192;
 
     private const float AudienceFirstDistance = 9f;
     private const float AudienceSpacing = 16f;

@@ -1,6 +1,7 @@
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
+using Zorv.Platform.UI;
 using Zorv.Template.Core;
 using Zorv.Template.Services;
 
@@ -22,15 +23,60 @@ public sealed class ChatMonitor : SingletonBehaviour<ChatMonitor>
     private SimplePool<ChatMessageMonitor>? _lines;
     private Transform? _idle;
 
+    /// <summary>Lines made when the chat starts, so the run makes none (as many as can show at once).</summary>
+    public int Prewarm;
+
     /// <summary>Lines made so far, showing or idle.</summary>
     public int LinesMade { get; private set; }
 
+    /// <summary>The longest message: the prewarmed lines show it for their first frame, so their text and the canvas grow no more in the run.</summary>
+    public string? PrewarmText;
+
+    public Sprite? PrewarmAvatar;
+
+    private readonly List<ChatMessageMonitor> _warming = [];
+    private int _warmedAt;
+    private CanvasGroup? _hide;
+
+    // Frames the warming lines show: their list lays them out in the first, their bubbles take their size in the next.
+    private const int WarmFrames = 2;
+
+    protected override void Start()
+    {
+        if (Prewarm <= 0 || MessageBlueprint is null) return;
+        SimplePool<ChatMessageMonitor> lines = Lines();
+        lines.Populate(Prewarm);
+        if (PrewarmText is null) return;
+        // Laid out and drawn unseen: the list is see-through while they warm.
+        Transform list = MessagesParent ?? Transform;
+        _hide = list.SceneObject.GetComponent<CanvasGroup>() ?? list.SceneObject.AddComponent<CanvasGroup>();
+        _hide.Alpha = 0f;
+        for (int i = 0; i < Prewarm; i++)
+        {
+            if (lines.Pop() is not { } line) break;
+            line.SetMessage(PrewarmAvatar, PrewarmText);
+            _warming.Add(line);
+        }
+        _warmedAt = Time.FrameCount;
+    }
+
+    // The warming lines have been laid out and drawn; they go back to the pool.
+    protected override void Update()
+    {
+        if (_warming.Count == 0 || Time.FrameCount <= _warmedAt + WarmFrames) return;
+        foreach (ChatMessageMonitor line in _warming) Release(line);
+        _warming.Clear();
+        if (_hide is not null) _hide.Alpha = 1f;
+    }
+
     public void SendMessage(Sprite? senderAvatar, string message)
     {
-        _lines ??= new SimplePool<ChatMessageMonitor>(0, MakeLine, Park, Show);
-        ChatMessageMonitor? line = _lines.Pop();
+        Lines();
+        ChatMessageMonitor? line = _lines!.Pop();
         line?.SetMessage(senderAvatar, message);
     }
+
+    private SimplePool<ChatMessageMonitor> Lines() => _lines ??= new SimplePool<ChatMessageMonitor>(0, MakeLine, Park, Show);
 
     /// <summary>Takes a line back for the next message (the line calls it when its time is up).</summary>
     internal void Release(ChatMessageMonitor line)

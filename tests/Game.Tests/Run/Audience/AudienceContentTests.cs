@@ -54,6 +54,21 @@ public sealed class AudienceContentTests : IDisposable
     }
 
     [Fact]
+    public void The_chat_makes_the_lines_that_can_show_at_once_as_it_starts_and_none_while_it_runs()
+    {
+        ChatMonitor chat = BuildChat(new Vector2(1.2f, 1.2f));
+        _engine.Step(5);
+        Assert.Equal(6, chat.Prewarm);
+        Assert.Equal(chat.Prewarm, chat.LinesMade);
+        // The lines that warmed up went back; the first message is still to come.
+        Assert.Equal(0, chat.MessagesParent!.ChildCount);
+
+        _engine.StepSeconds(30f);
+        Assert.Equal(chat.Prewarm, chat.LinesMade);
+        Assert.InRange(chat.MessagesParent.ChildCount, 4, 5);
+    }
+
+    [Fact]
     public void A_running_chat_reuses_its_few_lines_and_allocates_nothing_once_warm()
     {
         ChatMonitor chat = BuildChat(new Vector2(1f, 1.5f));
