@@ -62,7 +62,7 @@ public sealed class CommandLineTests
     [InlineData("--size 540", "WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "between 64 and 8192")]
     [InlineData("--size x960", "WIDTHxHEIGHT")]
-    [InlineData("--bench nothing", "Unknown benchmark 'nothing'; known: engine, ui, road, characters, level-load.")]
+    [InlineData("--bench nothing", "Unknown benchmark 'nothing'; known: engine, ui, road, characters, level-load, level.")]
     [InlineData("--data-dir --headless", "--data-dir needs a value.")]
     [InlineData("--data-dir=", "--data-dir needs a value.")]
     [InlineData("--headless --screenshot a.png", "needs the window")]
