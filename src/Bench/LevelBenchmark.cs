@@ -23,7 +23,7 @@ public sealed class LevelBenchmark : IBenchmark
 
     public string Name => "level";
 
-    public string Description => LevelScenes.LevelIds[0] + " autoplayed from its start (walk, HUD, audience, particles, door rows)";
+    public string Description => LevelScenes.LevelIds[0] + " autoplayed from a second after its start (walk, HUD, audience, particles, door rows)";
 
     public int DefaultFrames => 1000;
 

@@ -131,7 +131,7 @@ public sealed class CanvasDrawData
             int vertices = Canvas.ReservedVertices;
             EnsureCapacity(ref _vertices, vertices);
             EnsureCapacity(ref _indices, vertices * 3 / 2);
-            EnsureCapacity(ref _items, vertices / 16);
+            EnsureCapacity(ref _items, vertices / 4);
             EnsureCapacity(ref _batches, vertices / 256);
         }
         Canvas root = RootCanvas;

@@ -47,6 +47,29 @@ public sealed class UiAllocationTests : UiTestBase
         Assert.True(UiDrawList.IsDrawn("cell 3"));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1024, true)]
+    public void A_canvas_with_room_reserved_draws_content_that_comes_in_play_without_growing(int reserved, bool none)
+    {
+        Canvas canvas = NewCanvas();
+        canvas.ReservedVertices = reserved;
+        AddUnder<Image>("background", canvas, new Vector2(1080f, 1920f));
+        var cells = new List<Image>();
+        for (int i = 0; i < 200; i++)
+        {
+            Image cell = AddUnder<Image>("cell " + i, canvas, new Vector2(20f, 20f), new Vector2(i % 20 * 30f, i / 20 * 30f));
+            cell.SceneObject.SetActive(false);
+            cells.Add(cell);
+        }
+        Host.Step(3);
+        foreach (Image cell in cells) cell.SceneObject.SetActive(true);
+
+        long allocated = Allocations.Least(() => Host.Step(), tries: 1);
+
+        Assert.Equal(none, allocated == 0);
+    }
+
     private void BuildScreen()
     {
         Canvas canvas = NewCanvas();
