@@ -2,6 +2,7 @@ using Zorv.FameWalk;
 using Zorv.FameWalk.Autoplay;
 using Zorv.FameWalk.Content.Levels;
 using Zorv.Platform.Hosting;
+using Zorv.Platform.Runtime;
 using Zorv.Template.Core;
 
 namespace Zorv.Bench;
@@ -38,6 +39,8 @@ public sealed class LevelBenchmark : IBenchmark
             AutoplayBot.Attach(host, new AutoplayOptions { Seed = options.Seed, QuitWhenDone = false });
             warmUp = FrameTimer.WarmUp(host);
 
+            // The same first level every run: the game's random numbers start again from the seed.
+            EngineRandom.InitState(options.Seed);
             ZorvTemplate.Gallery?.SetActiveLevel(LevelScenes.LevelIds[0]);
             GameManager? before = GameManager.Instance;
             before?.LoadActiveLevel();
