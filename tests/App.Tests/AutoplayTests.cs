@@ -84,7 +84,8 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.Equal(ExitCodes.Ok, status1);
         Assert.Equal(ExitCodes.Ok, status2);
-        Assert.Equal(Lines(output1), Lines(output2));
+        // The heap's figures in the summary are the runtime's, not the game's.
+        Assert.Equal(Lines(output1).Select(Unmeasured), Lines(output2).Select(Unmeasured));
         AssertSameGame(_first, _second);
     }
 
@@ -117,6 +118,8 @@ public sealed class AutoplayTests : IDisposable
     // An analytics line without its "time" field.
     private static string[] Untimed(string path) =>
         [.. File.ReadAllLines(path).Select(l => System.Text.RegularExpressions.Regex.Replace(l, "\"time\":\"[^\"]*\",?", ""))];
+
+    private static string Unmeasured(string line) => System.Text.RegularExpressions.Regex.Replace(line, " heap_[a-z_]+=[0-9.]+", "");
 
     private static string[] Lines(string output) =>
         [.. output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.StartsWith("level=") || l.StartsWith("autoplay:"))];
