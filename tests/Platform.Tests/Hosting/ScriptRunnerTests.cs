@@ -57,6 +57,16 @@ public sealed class ScriptRunnerTests : IDisposable
             ["+Space", "-Space", "+Escape", "-Escape", "-"]
         },
         {
+            "a drag through more points passes them evenly in time, one a frame here",
+            "drag 0 0 10 0 30 0 0.5",
+            ["Began 0,960", "Moved 10,960", "Moved 30,960", "Ended 30,960", "-"]
+        },
+        {
+            "a key given seconds is held for them",
+            "key Space 0.5\nkey A",
+            ["+Space", "-", "-Space", "+A", "-A"]
+        },
+        {
             "a wait holds the next step back by its seconds; comments and blank lines are no steps",
             "# start\n\nwait 0.5 # half a second\ntap 0 960",
             ["-", "-", "Began 0,0", "Ended 0,0"]
@@ -72,6 +82,35 @@ public sealed class ScriptRunnerTests : IDisposable
         Host.PlayScript(Parse(text), new FakeScene());
         Host.Step(expected.Length);
         Assert.Equal(expected, recorder.Frames);
+    }
+
+    /// <summary>Scripts whose play is recorded and the recording played again.</summary>
+    public static TheoryData<string> Played => new()
+    {
+        "wait 0.5\ntap 10 20\ntap 10 20\nhold 5 5 0.75",
+        "drag 100 200 300 600 1\nwait 0.25\ndrag 0 0 40 0 80 40 0.5",
+        "key Space\nkey Left 0.75\ntap 1 2\nkey Escape",
+        "wait 1.25\nquit",
+    };
+
+    [Theory]
+    [MemberData(nameof(Played))]
+    public void A_recording_of_a_run_replays_it_frame_for_frame(string text)
+    {
+        var recording = new Zorv.Platform.Hosting.Scripting.InputRecorder();
+        Host.AddDriver(recording);
+        var first = EngineHost.Add<InputRecorder>();
+        Host.PlayScript(Parse(text), new FakeScene());
+        Host.Step(30);
+        string script = recording.ToScript();
+
+        _host.Restart(EngineHost.ExactFrame);
+        var again = EngineHost.Add<InputRecorder>();
+        Host.PlayScript(Parse(script), new FakeScene());
+        Host.Step(40);
+
+        Assert.EndsWith("quit\n", script);
+        Assert.Equal(first.Frames, again.Frames);
     }
 
     [Fact]

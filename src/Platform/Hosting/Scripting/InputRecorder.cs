@@ -11,7 +11,8 @@ namespace Zorv.Platform.Hosting.Scripting;
 /// devices, a script, a bot) as an input script that plays it again: waits between, a tap, hold or
 /// drag for each press of the pointer (drags through a point a frame) and a key step for each key
 /// pressed. Times are the engine's unscaled clock as a script reads it, so a headless recording
-/// replays headless frame for frame. A script plays one step at a time: a press or key that began
+/// replays headless frame for frame; a window's drags are sampled again at the headless frame's
+/// even times, and its script waits a second longer at the end. A script plays one step at a time: a press or key that began
 /// while the one before was still down is played once that one is over. The script ends with a
 /// wait to the last frame and a quit.
 /// </summary>
@@ -22,6 +23,20 @@ public sealed class InputRecorder : IInputDriver
     private readonly StringBuilder _text = new();
     private readonly List<float> _clock = new(4096);
     private readonly List<Vector2> _points = new(256);
+    private readonly List<Vector2> _even = new(256);
+
+    // Frames within this of their even share of a drag's time count as even.
+    private const float EvenSlack = 1e-3f;
+
+    // The headless host's frame: a window's drag is sampled again at this step.
+    private const float ReplayFrame = 1f / 60f;
+
+    // A window's run ends a little further on when replayed headless, whose frames fall differently.
+    private const float UnevenEndMargin = 1f;
+
+    private bool _uneven;
+    private float _cursorTime;
+    private float _stepTime;
     private readonly Queue<Pending> _keys = new();
     private int _frame = -1;
     private int _cursor;
@@ -44,6 +59,8 @@ public sealed class InputRecorder : IInputDriver
         _frame++;
         // What a script's step reads as "now" in this frame.
         _clock.Add(Time.UnscaledTime);
+        int n = _clock.Count;
+        if (n >= 3 && MathF.Abs((_clock[n - 1] - _clock[n - 2]) - (_clock[1] - _clock[0])) > EvenSlack) _uneven = true;
     }
 
     public void AfterStep()
@@ -76,7 +93,8 @@ public sealed class InputRecorder : IInputDriver
         Flush(final: true);
         var text = new StringBuilder(_text.ToString());
         int last = Math.Max(0, _frame);
-        if (last > _cursor) text.Append(Line($"wait {Seconds(_cursor, last)}"));
+        if (_uneven) text.Append(Line($"wait {N(Math.Max(0f, Clock(last) - _cursorTime) + UnevenEndMargin)}"));
+        else if (last > _cursor) text.Append(Line($"wait {Seconds(_cursor, last)}"));
         text.Append("quit\n");
         return text.ToString();
     }
@@ -137,21 +155,50 @@ public sealed class InputRecorder : IInputDriver
         {
             _text.Append(Line($"tap {N(first.X)} {N(first.Y)}"));
             _cursor = start + 2;
+            Played(2);
         }
         else if (still)
         {
             _text.Append(Line($"hold {N(first.X)} {N(first.Y)} {Seconds(_pressFrame, end)}"));
             _cursor = start + (end - _pressFrame) + 1;
+            Played(FramesFor(Clock(end) - Clock(_pressFrame)) + 1);
         }
         else
         {
             _text.Append("drag");
-            foreach (Vector2 p in _points) _text.Append(Line($" {N(p.X)} {N(p.Y)}", newline: false));
+            List<Vector2> points = EvenPoints();
+            foreach (Vector2 p in points) _text.Append(Line($" {N(p.X)} {N(p.Y)}", newline: false));
             _text.Append(' ').Append(Seconds(_pressFrame, _pressFrame + _points.Count - 1)).Append('\n');
             _cursor = start + _points.Count + 1;
+            Played(points.Count + 1);
         }
         _pressFrame = -1;
         _pressEnded = false;
+    }
+
+    // A drag passes its points evenly in time. Frames of even length (headless) give them as they
+    // were; uneven ones (the window) are sampled again at even times along the path they drew.
+    private List<Vector2> EvenPoints()
+    {
+        int m = _points.Count - 1;
+        float start = Clock(_pressFrame);
+        float total = Clock(_pressFrame + m) - start;
+        bool even = true;
+        for (int i = 1; i < m && even; i++) even = MathF.Abs(Clock(_pressFrame + i) - start - total * i / m) < EvenSlack;
+        if (even || !(total > 0f)) return _points;
+        int n = Math.Max(1, (int)MathF.Round(total / ReplayFrame));
+        _even.Clear();
+        int segment = 0;
+        for (int k = 0; k <= n; k++)
+        {
+            float t = total * k / n;
+            while (segment < m - 1 && Clock(_pressFrame + segment + 1) - start < t) segment++;
+            float t0 = Clock(_pressFrame + segment) - start, t1 = Clock(_pressFrame + segment + 1) - start;
+            float share = t1 > t0 ? Math.Clamp((t - t0) / (t1 - t0), 0f, 1f) : 1f;
+            Vector2 p = Vector2.Lerp(_points[segment], _points[segment + 1], share);
+            _even.Add(new Vector2(MathF.Round(p.X, 2), MathF.Round(p.Y, 2)));
+        }
+        return _even;
     }
 
     private void WriteKey(Pending key)
@@ -161,13 +208,31 @@ public sealed class InputRecorder : IInputDriver
         int up = key.Up >= 0 ? key.Up : _frame + 1;
         _text.Append(up <= key.Down + 1 ? Line($"key {key.Key}") : Line($"key {key.Key} {Seconds(key.Down, up)}"));
         _cursor = start + Math.Max(1, up - key.Down) + 1;
+        Played(up <= key.Down + 1 ? 2 : FramesFor(Clock(up) - Clock(key.Down)) + 1);
     }
 
+    // Until the step of `frame` may start. Headless frames are counted; a window's frames are
+    // not those of the replay, so there the wait is up to the time that step began.
     private void WaitUntil(int frame)
     {
-        if (frame > _cursor) _text.Append(Line($"wait {Seconds(_cursor, frame)}"));
+        if (_uneven)
+        {
+            float wait = Clock(frame) - _cursorTime;
+            if (wait > ReplayFrame * 0.5f) _text.Append(Line($"wait {N(wait)}"));
+            _stepTime = Math.Max(_cursorTime, Clock(frame));
+        }
+        else
+        {
+            if (frame > _cursor) _text.Append(Line($"wait {Seconds(_cursor, frame)}"));
+            _stepTime = Clock(Math.Max(_cursor, frame));
+        }
         _cursor = Math.Max(_cursor, frame);
     }
+
+    // The step just written takes this many headless frames, counted from when it began.
+    private void Played(int frames) => _cursorTime = _stepTime + frames * ReplayFrame;
+
+    private static int FramesFor(float seconds) => Math.Max(0, (int)MathF.Ceiling(seconds / ReplayFrame - 1e-3f));
 
     // The clock a script reads from frame `from` to frame `to`; past the last frame, a frame's time on.
     private string Seconds(int from, int to) => N(Clock(to) - Clock(from));
