@@ -730,15 +730,30 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
 
     private readonly record struct ContactEvent(EventKind Kind, long Key, Vector3 Point, Vector3 RelativeVelocity);
 
-    private static readonly Comparison<ContactEvent> s_eventOrder = static (x, y) =>
-        x.Key != y.Key ? x.Key.CompareTo(y.Key) : ((int)x.Kind).CompareTo((int)y.Kind);
+    // An insertion sort: a step has few events, often already in order, and it allocates nothing.
+    private void SortEvents()
+    {
+        for (int i = 1; i < _events.Count; i++)
+        {
+            ContactEvent e = _events[i];
+            int j = i - 1;
+            while (j >= 0 && Before(e, _events[j]))
+            {
+                _events[j + 1] = _events[j];
+                j--;
+            }
+            _events[j + 1] = e;
+        }
+    }
+
+    private static bool Before(ContactEvent x, ContactEvent y) => x.Key != y.Key ? x.Key < y.Key : x.Kind < y.Kind;
 
     private void SendEvents()
     {
         if (_events.Count == 0) return;
         // In the colliders' creation order, not the broad phase's: two doors touched in the same
         // step must open the same one in every run.
-        if (_events.Count > 1) _events.Sort(s_eventOrder);
+        SortEvents();
         // Callbacks may add, remove or destroy anything; the world takes it in at the next step.
         for (int i = 0; i < _events.Count; i++)
         {
