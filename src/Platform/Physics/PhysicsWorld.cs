@@ -42,16 +42,19 @@ internal sealed class PhysicsWorld : IBroadPhaseFilter
     private readonly List<Joint> _joints = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
     private readonly HashSet<(ulong, ulong)> _joinedPairs = [];
-    private HashSet<long> _triggerPairs = [];
-    private HashSet<long> _lastTriggerPairs = [];
-    private HashSet<long> _contactPairs = [];
-    private HashSet<long> _lastContactPairs = [];
+    // The per-step sets start large enough for a busy scene (a tumbling ragdoll, a door row), so
+    // a new peak of contacts in the middle of play does not grow them.
+    private const int StepCapacity = 128;
+    private HashSet<long> _triggerPairs = new(StepCapacity);
+    private HashSet<long> _lastTriggerPairs = new(StepCapacity);
+    private HashSet<long> _contactPairs = new(StepCapacity);
+    private HashSet<long> _lastContactPairs = new(StepCapacity);
     private readonly Dictionary<int, Collider> _collidersById = [];
-    private readonly Dictionary<long, (Vector3 Point, Vector3 Velocity)> _contactInfo = [];
-    private readonly List<ContactEvent> _events = [];
-    private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = [];
-    private Dictionary<long, (RigidBodyShape A, RigidBodyShape B)> _triggerShapes = [];
-    private Dictionary<long, (RigidBodyShape A, RigidBodyShape B)> _lastTriggerShapes = [];
+    private readonly Dictionary<long, (Vector3 Point, Vector3 Velocity)> _contactInfo = new(StepCapacity);
+    private readonly List<ContactEvent> _events = new(StepCapacity);
+    private readonly List<(RigidBodyShape, RigidBodyShape)> _triggerCandidates = new(StepCapacity);
+    private Dictionary<long, (RigidBodyShape A, RigidBodyShape B)> _triggerShapes = new(StepCapacity);
+    private Dictionary<long, (RigidBodyShape A, RigidBodyShape B)> _lastTriggerShapes = new(StepCapacity);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private int _rayMask;
     private bool _dirty;
