@@ -36,5 +36,6 @@ public sealed class FameWalkGame : IGame
         ArenaContent.Register();
         FinishContent.Register();
         ArenaShowcase.Register();
+        Content.KitRunner.KitRunnerLevels.Register();
     }
 }

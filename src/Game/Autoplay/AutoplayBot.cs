@@ -41,7 +41,7 @@ public sealed class AutoplayBot : IInputDriver
     /// <summary>Starts a bot on <paramref name="host"/> from its next frame, with the game's own pilot unless another is given.</summary>
     public static AutoplayBot Attach(IDrivenHost host, AutoplayOptions options, IAutoplayPilot? pilot = null, IScriptScene? scene = null)
     {
-        var bot = new AutoplayBot(options, pilot ?? new FameWalkPilot(), scene ?? EngineScriptScene.Instance);
+        var bot = new AutoplayBot(options, pilot ?? new ScenePilot(), scene ?? EngineScriptScene.Instance);
         host.AddDriver(bot);
         return bot;
     }
