@@ -19,6 +19,9 @@ public sealed class KitRunnerPilot : IAutoplayPilot
     /// <summary>How far ahead it looks, road units.</summary>
     public const float Horizon = 14f;
 
+    /// <summary>How much nearer than the next gate, hazard or power-up a coin must be to be worth going for, road units: a side change takes about this long.</summary>
+    public const float CoinLead = 4.5f;
+
     /// <summary>Pixels a swipe moves before the finger lifts: past the detector's least distance.</summary>
     public const int SwipePixels = 30;
 
@@ -102,12 +105,14 @@ public sealed class KitRunnerPilot : IAutoplayPilot
             best = ahead;
             want = MathF.Sign(pickup.Transform.Position.X) is var s && s != 0 ? (int)s : 0;
         }
+        // Coins only while nothing else asks for a side soon: a gate, a hazard or the power-up comes first.
+        float coinBest = Math.Min(Horizon, best - CoinLead);
         foreach (AddGoldOnCollision coin in course.Coins)
         {
             if (!EngineObject.Exists(coin)) continue;
             float ahead = coin.Transform.Position.Z - z;
-            if (ahead < -0.3f || ahead >= best) continue;
-            best = ahead;
+            if (ahead < -0.3f || ahead >= coinBest) continue;
+            coinBest = ahead;
             want = (int)MathF.Sign(coin.Transform.Position.X);
         }
         return want;

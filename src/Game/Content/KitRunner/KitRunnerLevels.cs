@@ -16,12 +16,17 @@ public static class KitRunnerLevels
 {
     public const string SceneName = "kit-runner";
 
-    /// <summary>One level: its scene, the seed that lays out its beats, how many beats it has.</summary>
-    public sealed record Level(string Id, int Seed, int Beats);
+    /// <summary>One level: its scene, the seed that lays out its beats, how many beats it has, or the beats themselves.</summary>
+    public sealed record Level(string Id, int Seed, int Beats, KitRunnerWorld.Beat[]? Fixed = null);
 
     public static readonly Level[] Levels =
     [
-        new(SceneName, 11, 7),
+        // The first shows each thing once, in an order that teaches it.
+        new(SceneName, 11, 8,
+        [
+            KitRunnerWorld.Beat.Gates, KitRunnerWorld.Beat.SideSpikes, KitRunnerWorld.Beat.PowerUp, KitRunnerWorld.Beat.Hammer,
+            KitRunnerWorld.Beat.Gates, KitRunnerWorld.Beat.MiddleSpikes, KitRunnerWorld.Beat.Coins, KitRunnerWorld.Beat.Gates,
+        ]),
         new(SceneName + " 2", 23, 9),
         new(SceneName + " 3", 37, 10),
         new(SceneName + " 4", 41, 11),

@@ -78,7 +78,11 @@ public static class KitRunnerProps
         face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         face.AddComponent<MeshFilter>().SharedMesh = s_coin ??= Primitives.Cylinder(0.32f, 0.12f, 28);
         face.AddComponent<MeshRenderer>().SharedMaterial = Paint("#FFC83D", "#7A5200");
-        coin.AddComponent<Spin>().DegreesPerSecond = 120f;
+        // Turning to and fro about facing the runners, so it never shows them only its edge.
+        Spin spin = coin.AddComponent<Spin>();
+        spin.DegreesPerSecond = 200f;
+        spin.Swing = 50f;
+        spin.Phase = at.Z * 0.7f;
         SphereCollider sphere = coin.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 0.45f;
@@ -216,15 +220,23 @@ public static class KitRunnerProps
     }
 }
 
-/// <summary>Turns its object about the vertical at a steady rate.</summary>
+/// <summary>Turns its object about the vertical: at a steady rate, or with a swing, to and fro that many degrees either side.</summary>
 public sealed class Spin : Behaviour
 {
     public float DegreesPerSecond = 90f;
 
+    /// <summary>0 turns round and round; above, the most it turns either way.</summary>
+    public float Swing;
+
+    public float Phase;
+
+    private float _angle;
+
     protected override void Update()
     {
-        Vector3 e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = e with { Y = (e.Y + DegreesPerSecond * Platform.Runtime.Time.DeltaTime) % 360f };
+        _angle = (_angle + DegreesPerSecond * Platform.Runtime.Time.DeltaTime) % 360f;
+        float y = Swing > 0f ? MathF.Sin(_angle * (MathF.PI / 180f) + Phase) * Swing : _angle;
+        Transform.LocalEulerAngles = Transform.LocalEulerAngles with { Y = y };
     }
 }
 

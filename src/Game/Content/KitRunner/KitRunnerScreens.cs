@@ -30,7 +30,7 @@ public static class KitRunnerScreens
     public const string CoinsButtonName = "UpgradeCoinsButton";
     public const string PopUpBlueprintName = "Kit Power-Up Pop-Up";
 
-    private static readonly Vector2 CardSize = new(430f, 470f);
+    private static readonly Vector2 CardSize = new(430f, 500f);
 
     public static void Build(KitLeader leader)
     {
@@ -67,7 +67,7 @@ public static class KitRunnerScreens
                 },
                 new UiNode(PanelName)
                 {
-                    Place = Place.Centre(new Vector2(CardSize.X * 2f + 40f, CardSize.Y), new Vector2(0f, -10f)),
+                    Place = Place.Centre(new Vector2(CardSize.X * 2f + 40f, CardSize.Y), new Vector2(0f, -16f)),
                     OnBuilt = o => panel = o,
                     Children =
                     [
@@ -142,7 +142,7 @@ public static class KitRunnerScreens
                         then: b => card.Button = b, label: l => card.ButtonText = l, textSize: 44f),
                     new UiNode(title + " Price")
                     {
-                        Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(260f, 50f), new Vector2(0f, 182f)),
+                        Place = Place.Pin(new Vector2(0.5f, 0f), new Vector2(260f, 50f), new Vector2(0f, 162f)),
                         Children =
                         [
                             new Picture(title + " Price Coin")
@@ -239,8 +239,35 @@ public sealed class KitScreens : Behaviour
     public Label? Count;
     public SceneObject? Panel;
 
+    /// <summary>The main menu's title while a kit level is on: the template's menu, this game's name.</summary>
+    public static readonly (string Name, string Text)[] Titles =
+    [
+        ("Title Text", "<b>KIT RUNNER</b>"),
+        ("Title Shadow", "<b>KIT RUNNER</b>"),
+        ("Subtitle Text", "<b>SWIPE · GROW · WIN</b>"),
+    ];
+
     private readonly char[] _digits = new char[12];
+    private readonly string?[] _titlesBefore = new string?[Titles.Length];
     private int _shown = -1;
+
+    protected override void Start()
+    {
+        for (int i = 0; i < Titles.Length; i++)
+        {
+            if (SceneObject.Find(Titles[i].Name)?.GetComponent<Label>() is not { } label) continue;
+            _titlesBefore[i] = label.Text;
+            label.Text = Titles[i].Text;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < Titles.Length; i++)
+        {
+            if (_titlesBefore[i] is { } text && SceneObject.Find(Titles[i].Name)?.GetComponent<Label>() is { } label) label.Text = text;
+        }
+    }
 
     protected override void LateUpdate()
     {

@@ -45,6 +45,7 @@ public static class KitRunnerWorld
     /// <summary>The level's beats in order: gates first and last, the power-up third, the rest drawn from the seed.</summary>
     public static Beat[] Beats(KitRunnerLevels.Level level)
     {
+        if (level.Fixed is { } beatsGiven) return beatsGiven;
         var random = new Random(level.Seed);
         var beats = new Beat[level.Beats];
         Beat[] middle = [Beat.Coins, Beat.SideSpikes, Beat.MiddleSpikes, Beat.Hammer, Beat.Gates];
@@ -64,19 +65,19 @@ public static class KitRunnerWorld
         return beats;
     }
 
-    public static float RoadLength(KitRunnerLevels.Level level) => FirstBeat + level.Beats * BeatSpacing + FinishRunOut + RoadTail;
+    public static float RoadLength(KitRunnerLevels.Level level) => FirstBeat + Beats(level).Length * BeatSpacing + FinishRunOut + RoadTail;
 
     public static void Build(KitRunnerLevels.Level level)
     {
-        new SceneLighting("#9FB6F0", "#4D6A8A", new Vector3(52f, -30f, 0f), "#FFF6E8", 0.9f)
+        new SceneLighting("#7A8CC8", "#4A3E6A", new Vector3(50f, -35f, 0f), "#FFF4E0", 0.85f)
         {
-            FogColor = "#A8E4FF", FogStart = 28f, FogEnd = 85f,
+            FogColor = "#8FD3FF", FogStart = 30f, FogEnd = 90f,
         }.Apply();
         float length = RoadLength(level);
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.4f, length / 2f);
         ground.AddComponent<MeshFilter>().SharedMesh = Primitives.Plane(160f, length + 120f);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = Paint("#8EE3B5");
+        ground.AddComponent<MeshRenderer>().SharedMaterial = Paint("#9BE39B");
 
         BuildRoad(length);
         var root = new SceneObject("Kit Level");
@@ -111,8 +112,8 @@ public static class KitRunnerWorld
     {
         RoadData data = RoadShowcase.NewRoadData();
         data.Name = "Kit Road";
-        data.roadMaterial = new Material("Kit Road", Hex("#B9C7FF"));
-        data.roadCapMaterial = new Material("Kit Road Cap", Hex("#A3B2F2"));
+        data.roadMaterial = new Material("Kit Road", Hex("#7FA2FF"));
+        data.roadCapMaterial = new Material("Kit Road Cap", Hex("#6C8CEB"));
         RoadGenerator road = new SceneObject("Road Generator").AddComponent<RoadGenerator>();
         road.roadData = data;
         road.Generate();
