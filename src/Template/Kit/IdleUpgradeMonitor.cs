@@ -54,7 +54,11 @@ public class IdleUpgradeMonitor : Behaviour
     }
 
     /// <summary>The preferences key of an upgrade type's level.</summary>
-    public static string PrefsKey(IdleUpgradeType type) => PREFS_KEY_PREFIX + ((int)type).ToString(CultureInfo.InvariantCulture);
+    public static string PrefsKey(IdleUpgradeType type) =>
+        (uint)type < (uint)s_keys.Length ? s_keys[(int)type] : PREFS_KEY_PREFIX + ((int)type).ToString(CultureInfo.InvariantCulture);
+
+    // The defined types' keys, made once: games read the levels every frame.
+    private static readonly string[] s_keys = [PREFS_KEY_PREFIX + "0", PREFS_KEY_PREFIX + "1"];
 
     /// <summary>The stored level of an upgrade type; 0 when none (or a damaged negative one) is stored.</summary>
     public static int GetLevel(IdleUpgradeType type) => Math.Max(0, Preferences.GetInt(PrefsKey(type), 0));
