@@ -1,4 +1,3 @@
-using Zorv.Platform.Runtime;
 using Zorv.Template.Kit;
 
 namespace Zorv.FameWalk.Content.KitRunner;
@@ -12,13 +11,9 @@ public static class KitUpgrades
     public const int BaseCrowd = 3;
     public const int CrowdPerLevel = 2;
 
-    // The keys once: the menu reads the levels every frame.
-    private static readonly string s_crowdKey = IdleUpgradeMonitor.PrefsKey(Crowd);
-    private static readonly string s_coinsKey = IdleUpgradeMonitor.PrefsKey(Coins);
+    public static int CrowdLevel => IdleUpgradeMonitor.GetLevel(Crowd);
 
-    public static int CrowdLevel => Math.Max(0, Preferences.GetInt(s_crowdKey, 0));
-
-    public static int CoinsLevel => Math.Max(0, Preferences.GetInt(s_coinsKey, 0));
+    public static int CoinsLevel => IdleUpgradeMonitor.GetLevel(Coins);
 
     public static int StartCrowd(int level) => (int)Math.Min(int.MaxValue, BaseCrowd + (long)CrowdPerLevel * level);
 

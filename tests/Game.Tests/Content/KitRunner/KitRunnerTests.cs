@@ -94,6 +94,25 @@ public sealed class KitRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Once_warm_a_kit_level_frame_with_the_bot_playing_allocates_nothing()
+    {
+        Launch();
+        _host.StepSeconds(1f);
+        // On the menu, where the upgrade cards and the leader read the upgrades' levels every frame, the bot looking on.
+        AutoplayBot.Attach(_host.Host, new AutoplayOptions { Levels = 1, QuitWhenDone = false });
+        _host.Step(3);
+        Assert.Equal(0, Allocations.Least(() => _host.Step(3), tries: 5));
+        Assert.False(GameManager.Instance!.IsGamePlaying);
+
+        // On the road.
+        StepUntil(() => GameManager.Instance is { IsGamePlaying: true }, 3f);
+        _host.StepSeconds(1f);
+
+        Assert.Equal(0, Allocations.Least(() => _host.Step(5), tries: 5));
+        Assert.True(GameManager.Instance!.IsGamePlaying);
+    }
+
+    [Fact]
     public void A_leader_left_down_the_middle_passes_between_the_gates_and_falls_at_the_middle_spikes()
     {
         Launch();
