@@ -24,6 +24,13 @@ public sealed partial class GalleryConfiguration : DataAsset
     /// <summary>When on, the last level of every stage (position <see cref="CheckpointsPerLevel"/> − 1) is a bonus level.</summary>
     public bool HasBonusLevels { get; init; }
 
+    /// <summary>
+    /// The save file of this configuration's progress in the persistent-data directory; none means
+    /// levels.dat. A second game on the same template names its own, so playing it moves neither
+    /// the other's active level nor its counters.
+    /// </summary>
+    public string? SaveFileName { get; init; }
+
     /// <summary>A configuration whose level i has the i-th ID and icon; for tools that assemble one.</summary>
     public static GalleryConfiguration CreateFrom(string[] levelIDs, Sprite?[] icons)
     {

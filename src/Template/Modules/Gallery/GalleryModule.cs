@@ -36,9 +36,13 @@ public sealed partial class GalleryModule : Behaviour
     private bool playingRandomLevels;
     private GalleryConfiguration? configuration;
     private SaveData saveData = new();
+    private string saveFileName = GallerySaveFormat.FileName;
 
     /// <summary>levels.dat in the persistent-data directory.</summary>
     public static string SavePath => Storage.PersistentFile(GallerySaveFormat.FileName);
+
+    /// <summary>Where the installed configuration's progress is kept: <see cref="SavePath"/> unless it names its own file.</summary>
+    public string CurrentSavePath => Storage.PersistentFile(saveFileName);
 
     public GalleryConfiguration? Configuration => configuration;
 
@@ -100,6 +104,15 @@ public sealed partial class GalleryModule : Behaviour
         if (newConfiguration is null || ReferenceEquals(newConfiguration, configuration)) return;
 
         DestroyItems();
+        // A configuration with a file of its own plays on from its own record.
+        string fileName = newConfiguration.SaveFileName ?? GallerySaveFormat.FileName;
+        if (fileName != saveFileName)
+        {
+            saveFileName = fileName;
+            levelHighscores.Clear();
+            playingRandomLevels = false;
+            LoadSettings();
+        }
         configuration = newConfiguration;
         LevelHolder[] levels = newConfiguration.Levels;
         if (saveData.checkpoint >= StageLength)
@@ -255,8 +268,8 @@ public sealed partial class GalleryModule : Behaviour
     /// <summary>Writes the whole record; a failed write is logged and the record stays in memory.</summary>
     public void SaveSettings() => SaveSettingsInternal(saveData);
 
-    /// <summary>Writes <paramref name="record"/> as levels.dat; false (logged) when writing failed.</summary>
-    public bool SaveSettingsInternal(SaveData record) => GallerySaveFormat.Format.Save(SavePath, record);
+    /// <summary>Writes <paramref name="record"/> as levels.dat (or the configuration's own file); false (logged) when writing failed.</summary>
+    public bool SaveSettingsInternal(SaveData record) => GallerySaveFormat.Format.Save(CurrentSavePath, record);
 
     /// <summary>The record in levels.dat, or a fresh one when the file is missing or damaged (logged).</summary>
     public static SaveData LoadSettingsInternal() => GallerySaveFormat.Format.Load(SavePath);
@@ -264,7 +277,7 @@ public sealed partial class GalleryModule : Behaviour
     /// <summary>Reads the record (a fresh one when missing or damaged) and adds its scores to the score map.</summary>
     public void LoadSettings()
     {
-        saveData = LoadSettingsInternal();
+        saveData = GallerySaveFormat.Format.Load(CurrentSavePath);
         int pairs = Math.Min(saveData.passedLevels.Count, saveData.highscores.Count);
         for (int i = 0; i < pairs; i++)
         {
@@ -275,7 +288,7 @@ public sealed partial class GalleryModule : Behaviour
     /// <summary>Deletes the save file and reads the record again, which is then fresh.</summary>
     public void ResetSettings()
     {
-        GallerySaveFormat.Format.Delete(SavePath);
+        GallerySaveFormat.Format.Delete(CurrentSavePath);
         LoadSettings();
     }
 
