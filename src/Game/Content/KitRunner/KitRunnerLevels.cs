@@ -10,11 +10,15 @@ namespace Zorv.FameWalk.Content.KitRunner;
 /// The kit runner, a second small game made of the template's kit: <c>famewalk --scene kit-runner</c>.
 /// Its levels are scenes of the build list with their own gallery configuration, which the first
 /// kit scene installs before the game manager opens the active level, so the menus, the coins
-/// and the level flow are the template's as in the main game.
+/// and the level flow are the template's as in the main game. Its progress has a file of its
+/// own; the coins and the upgrades are the player's wherever earned.
 /// </summary>
 public static class KitRunnerLevels
 {
     public const string SceneName = "kit-runner";
+
+    /// <summary>The kit game's progress, beside Fame Walk's levels.dat.</summary>
+    public const string SaveFileName = "kit-runner-levels.dat";
 
     /// <summary>One level: its scene, the seed that lays out its beats, how many beats it has, or the beats themselves.</summary>
     public sealed record Level(string Id, int Seed, int Beats, KitRunnerWorld.Beat[]? Fixed = null);
@@ -59,9 +63,13 @@ public static class KitRunnerLevels
         string[] ids = [.. Levels.Select(l => l.Id)];
         var icons = new Sprite?[ids.Length];
         for (int i = 0; i < icons.Length; i++) icons[i] = UiSprites.Icon(i % 2 == 0 ? UiIcon.Star : UiIcon.Play, 256);
-        GalleryConfiguration configuration = GalleryConfiguration.CreateFrom(ids, icons);
-        configuration.Name = "Kit Runner Gallery Config";
-        return configuration;
+        // Its own save file: playing the kit runner leaves Fame Walk's level where it was.
+        return new GalleryConfiguration
+        {
+            Name = "Kit Runner Gallery Config",
+            Levels = GalleryConfiguration.CreateFrom(ids, icons).Levels,
+            SaveFileName = SaveFileName,
+        };
     }
 }
 

@@ -8,6 +8,7 @@ using Zorv.Platform.Runtime;
 using Zorv.Platform.UI;
 using Zorv.Template.Core;
 using Zorv.Template.Kit;
+using Zorv.Template.Modules.Gallery;
 using Zorv.Template.Modules.UI;
 
 namespace Zorv.FameWalk.Tests.Content.KitRunner;
@@ -91,6 +92,12 @@ public sealed class KitRunnerTests : IDisposable
         Assert.Equal(KitRunnerLevels.Levels.Take(3).Sum(l => KitRunnerWorld.Beats(l).Count(b => b == KitRunnerWorld.Beat.Gates)), gates);
         Assert.True(ZorvTemplate.Shop.Coins > coinsBefore);
         Assert.Same(KitRunnerLevels.Configuration, ZorvTemplate.Gallery!.Configuration);
+        // The completed screen moves on by itself to the next kit level; Fame Walk's own progress did not move.
+        _host.StepSeconds(3f);
+        Assert.Equal("kit-runner 4", SceneManager.ActiveSceneName);
+        GalleryModule.SaveData main = GallerySaveFormat.Format.Load(GalleryModule.SavePath);
+        Assert.Equal(("Level 1", 0), (main.activeLevelID, main.totalPlayedLevelCount));
+        Assert.Equal(3, GallerySaveFormat.Format.Load(_host.File(KitRunnerLevels.SaveFileName)).totalPlayedLevelCount);
     }
 
     [Fact]
