@@ -10,7 +10,8 @@ namespace Zorv.FameWalk.Autoplay;
 
 /// <summary>
 /// The kit runner as a player sees it: on the menu it buys the upgrades it can pay for, then
-/// starts; on the road it looks at the nearest thing ahead and swipes to the side it wants: the
+/// starts; on the road it looks at the nearest thing ahead and swipes (or, on a winding road,
+/// slides) to the side it wants: the
 /// gate that leaves the bigger crowd, away from a hazard on one side, onto the power-up and the
 /// coins. Each gate and hazard is one choice, right with the skill's chance.
 /// </summary>
@@ -53,6 +54,11 @@ public sealed class KitRunnerPilot : IAutoplayPilot
             return;
         }
         int want = Wanted(controls);
+        if (_leader.Follower is { } follower)
+        {
+            Slide(controls, follower, want);
+            return;
+        }
         float heading = _leader.Movement is { } m ? m.horizontalVelocity.X : 0f;
         if (want != 0 && MathF.Sign(heading) != want)
         {
@@ -60,6 +66,22 @@ public sealed class KitRunnerPilot : IAutoplayPilot
             _swiped = 0;
             Swipe(controls);
         }
+    }
+
+    // On a winding road: the finger slides by as much as moves her to the wanted side's lane, and lifts once she is there.
+    private void Slide(AutoplayControls controls, RunnerExtension.SplineFollower follower, int want)
+    {
+        float here = _leader!.LaneX;
+        float target = want * KitCourse.Lane;
+        if (want == 0 || MathF.Abs(target - here) < 0.05f)
+        {
+            controls.Lift();
+            return;
+        }
+        int width = Math.Max(1, Screen.Width);
+        int pixels = (int)MathF.Round((target - here) / Math.Max(0.01f, follower.horizontalSpeed) * width);
+        if (pixels == 0) pixels = Math.Sign(target - here);
+        controls.Slide(pixels);
     }
 
     // A finger down, moved past the detector's distance, lifted.
@@ -78,7 +100,7 @@ public sealed class KitRunnerPilot : IAutoplayPilot
     private int Wanted(AutoplayControls controls)
     {
         KitCourse course = _course!;
-        float z = _leader!.Transform.Position.Z;
+        float z = _leader!.Distance;
         float best = Horizon;
         int want = 0;
         foreach (KitCourse.GatePair pair in course.Gates)
@@ -97,23 +119,23 @@ public sealed class KitRunnerPilot : IAutoplayPilot
             best = ahead;
             want = Choose(controls, hazard.Trigger, -hazard.Side);
         }
-        foreach (SpeedPickup pickup in course.PowerUps)
+        foreach (KitCourse.Spot<SpeedPickup> pickup in course.PowerUps)
         {
-            if (!EngineObject.Exists(pickup) || pickup.Taken) continue;
-            float ahead = pickup.Transform.Position.Z - z;
+            if (!EngineObject.Exists(pickup.Thing) || pickup.Thing.Taken) continue;
+            float ahead = pickup.Z - z;
             if (ahead < -0.3f || ahead >= best) continue;
             best = ahead;
-            want = MathF.Sign(pickup.Transform.Position.X) is var s && s != 0 ? (int)s : 0;
+            want = pickup.Side;
         }
         // Coins only while nothing else asks for a side soon: a gate, a hazard or the power-up comes first.
         float coinBest = Math.Min(Horizon, best - CoinLead);
-        foreach (AddGoldOnCollision coin in course.Coins)
+        foreach (KitCourse.Spot<AddGoldOnCollision> coin in course.Coins)
         {
-            if (!EngineObject.Exists(coin)) continue;
-            float ahead = coin.Transform.Position.Z - z;
+            if (!EngineObject.Exists(coin.Thing)) continue;
+            float ahead = coin.Z - z;
             if (ahead < -0.3f || ahead >= coinBest) continue;
             coinBest = ahead;
-            want = (int)MathF.Sign(coin.Transform.Position.X);
+            want = coin.Side;
         }
         return want;
     }

@@ -3,7 +3,10 @@ using Zorv.Template.Kit;
 
 namespace Zorv.FameWalk.Content.KitRunner;
 
-/// <summary>What stands along one kit level, by distance from the start: the gate pairs, the hazards, the coins, the power-ups and the finish.</summary>
+/// <summary>
+/// What stands along one kit level, by distance along the road from the start and side across it
+/// (-1 left, 0 the middle, 1 right): the gate pairs, the hazards, the coins, the power-ups and the finish.
+/// </summary>
 public sealed class KitCourse : Behaviour
 {
     /// <summary>Across the road from its middle to the middle of either side, where the leader runs.</summary>
@@ -13,13 +16,16 @@ public sealed class KitCourse : Behaviour
 
     public readonly List<Hazard> Hazards = [];
 
-    public readonly List<AddGoldOnCollision> Coins = [];
+    public readonly List<Spot<AddGoldOnCollision>> Coins = [];
 
-    public readonly List<SpeedPickup> PowerUps = [];
+    public readonly List<Spot<SpeedPickup>> PowerUps = [];
 
     public EndGameOnCollision? Finish;
 
     public KitLeader? Leader;
+
+    /// <summary>The road's spline, along which the distances run.</summary>
+    public Platform.Splines.Spline? Road;
 
     public float FinishZ;
 
@@ -42,17 +48,20 @@ public sealed class KitCourse : Behaviour
     /// <summary>Two gates side by side: the leader takes one.</summary>
     public readonly record struct GatePair(float Z, Multiplier Left, Multiplier Right);
 
-    /// <summary>Something that kills, at a distance and across the road (-1 left, 0 the middle, 1 right).</summary>
+    /// <summary>Something that kills.</summary>
     public readonly record struct Hazard(float Z, int Side, DamageOnCollision Trigger);
+
+    /// <summary>Something to run through: a coin, a power-up.</summary>
+    public readonly record struct Spot<T>(float Z, int Side, T Thing);
 
     /// <summary>Every coin still on the road is worth this many.</summary>
     public void SetCoinValue(int value)
     {
         if (value == _coinValue) return;
         _coinValue = value;
-        foreach (AddGoldOnCollision coin in Coins)
+        foreach (Spot<AddGoldOnCollision> coin in Coins)
         {
-            if (EngineObject.Exists(coin)) coin.amount = value;
+            if (EngineObject.Exists(coin.Thing)) coin.Thing.amount = value;
         }
     }
 }

@@ -168,9 +168,9 @@ public sealed class KitCrowdMember : DamageableUnit, ICrowdMember
 
     protected override void Update()
     {
-        if (_left || Transform.Parent is not { } holder) return;
+        if (_left || Transform.Parent?.Parent is not { } leader) return;
         // Squeezed in by the rails: the slot's x is kept on the road wherever the leader runs.
-        float leaderX = holder.Position.X;
+        float leaderX = leader.LocalPosition.X;
         float x = Math.Clamp(leaderX + Slot.X, -KitCrowd.RoadHalfWidth, KitCrowd.RoadHalfWidth) - leaderX;
         var target = new Vector3(x, 0f, Slot.Y);
         float t = 1f - MathF.Exp(-Sharpness * Time.DeltaTime);

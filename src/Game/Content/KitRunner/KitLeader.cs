@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorv.Platform.Core;
 using Zorv.Platform.Rendering;
+using Zorv.RunnerExtension;
 using Zorv.Template.Core;
 using Zorv.Template.Kit;
 
@@ -15,7 +16,11 @@ public sealed class KitLeader : ZorvBehaviour
 {
     public KitCrowd? Crowd;
 
+    /// <summary>The swipe runner's mover; on a winding road none, and the spline follower carries her.</summary>
     public SimpleTransformMovement? Movement;
+
+    /// <summary>On a winding road: the kit's spline follower on her root, with its spline controller.</summary>
+    public SplineFollower? Follower;
 
     public RunnerAnimator? Runner;
 
@@ -29,7 +34,24 @@ public sealed class KitLeader : ZorvBehaviour
     private SpeedBoost? _boost;
     private bool _started;
 
-    public SpeedBoost? Boost => _boost ??= EngineObject.Exists(Movement) ? new SpeedBoost(Movement, Glow) : null;
+    public SpeedBoost? Boost => _boost ??= NewBoost();
+
+    /// <summary>How far along the road she is.</summary>
+    public float Distance => Follower is { splineController: { } controller } ? controller.Position : Transform.Position.Z;
+
+    /// <summary>Where across the road she runs, from its middle: on either road her own local x.</summary>
+    public float LaneX => Transform.LocalPosition.X;
+
+    private SpeedBoost? NewBoost()
+    {
+        if (EngineObject.Exists(Movement))
+        {
+            SimpleTransformMovement m = Movement;
+            return new SpeedBoost(() => m.speed, v => m.speed = v, Glow);
+        }
+        if (Follower is { splineController: { } c }) return new SpeedBoost(() => c.Speed, v => c.Speed = v, Glow);
+        return null;
+    }
 
     /// <summary>Coins the finish paid for the crowd, this level.</summary>
     public int FinishCoins { get; private set; }

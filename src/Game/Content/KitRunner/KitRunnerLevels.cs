@@ -20,8 +20,12 @@ public static class KitRunnerLevels
     /// <summary>The kit game's progress, beside Fame Walk's levels.dat.</summary>
     public const string SaveFileName = "kit-runner-levels.dat";
 
-    /// <summary>One level: its scene, the seed that lays out its beats, how many beats it has, or the beats themselves.</summary>
-    public sealed record Level(string Id, int Seed, int Beats, KitRunnerWorld.Beat[]? Fixed = null);
+    /// <summary>
+    /// One level: its scene, the seed that lays out its beats, how many beats it has, or the beats
+    /// themselves; a winding level turns left and right and is steered by sliding (the spline
+    /// follower), the others run straight and are steered by swipes.
+    /// </summary>
+    public sealed record Level(string Id, int Seed, int Beats, KitRunnerWorld.Beat[]? Fixed = null, bool Winding = false);
 
     public static readonly Level[] Levels =
     [
@@ -33,8 +37,8 @@ public static class KitRunnerLevels
         ]),
         new(SceneName + " 2", 23, 9),
         new(SceneName + " 3", 37, 10),
-        new(SceneName + " 4", 41, 11),
-        new(SceneName + " 5", 59, 12),
+        new(SceneName + " 4", 41, 11, Winding: true),
+        new(SceneName + " 5", 59, 12, Winding: true),
     ];
 
     private static GalleryConfiguration? s_configuration;

@@ -44,7 +44,8 @@ public static class KitRunnerScreens
             [
                 new Picture("Crowd Bubble")
                 {
-                    Place = Place.Pin(Vector2.Zero, new Vector2(150f, 84f)),
+                    // Placed by its bottom middle, over her head.
+                    Place = new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(150f, 84f)),
                     Sprite = UiSprites.RoundedRect(42),
                     Color = UiPalette.Violet,
                     OnBuilt = o => bubble = o,

@@ -17,13 +17,16 @@ public sealed class SpeedBoost : IPowerUp
     public const string Text = "SPEED x1.6!";
 
     private readonly Template.Services.Timer _timer = new(Seconds);
-    private readonly SimpleTransformMovement _movement;
+    private readonly Func<float> _getSpeed;
+    private readonly Action<float> _setSpeed;
     private readonly SceneObject? _glow;
     private float _baseSpeed;
 
-    public SpeedBoost(SimpleTransformMovement movement, SceneObject? glow)
+    /// <summary>A boost of the forward speed read and written through <paramref name="getSpeed"/> and <paramref name="setSpeed"/> (a transform mover's, a spline controller's).</summary>
+    public SpeedBoost(Func<float> getSpeed, Action<float> setSpeed, SceneObject? glow)
     {
-        _movement = movement;
+        _getSpeed = getSpeed;
+        _setSpeed = setSpeed;
         _glow = glow;
     }
 
@@ -42,8 +45,8 @@ public sealed class SpeedBoost : IPowerUp
     public void OnLoad()
     {
         Active = true;
-        _baseSpeed = _movement.speed;
-        _movement.speed = _baseSpeed * Factor;
+        _baseSpeed = _getSpeed();
+        _setSpeed(_baseSpeed * Factor);
         if (EngineObject.Exists(_glow)) _glow.SetActive(true);
         _timer.Restart();
     }
@@ -51,7 +54,7 @@ public sealed class SpeedBoost : IPowerUp
     public void OnUnload()
     {
         Active = false;
-        _movement.speed = _baseSpeed;
+        _setSpeed(_baseSpeed);
         if (EngineObject.Exists(_glow)) _glow.SetActive(false);
     }
 }

@@ -101,6 +101,31 @@ public sealed class KitRunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_bot_slides_a_winding_level_with_the_spline_follower_through_its_gates_to_the_finish()
+    {
+        Launch();
+        KitRunnerLevels.Level winding = KitRunnerLevels.Levels.First(l => l.Winding);
+        ZorvTemplate.Gallery!.SetActiveLevel(winding.Id);
+        GameManager.Instance!.LoadActiveLevel();
+        StepUntil(() => SceneManager.ActiveSceneName == winding.Id && KitCourse.Current is not null, 2f);
+        Assert.NotNull(Leader.Follower);
+        Assert.Null(Leader.Movement);
+        int gates = 0;
+        Leader.Crowd!.Multiplied += (_, _) => gates++;
+        AutoplayBot bot = AutoplayBot.Attach(_host.Host, new AutoplayOptions { Levels = 1, QuitWhenDone = false });
+
+        StepUntil(() => bot.IsDone, 40f);
+
+        AutoplayLevelResult result = Assert.Single(bot.Results);
+        Assert.True(result.Completed && result.Coins > 0, result.ToString());
+        Assert.Equal(winding.Id, result.Id);
+        Assert.Equal(KitRunnerWorld.Beats(winding).Count(b => b == KitRunnerWorld.Beat.Gates), gates);
+        // She stopped at the finish, which stands well off the straight line the swipe levels run on.
+        Assert.InRange(Leader.Distance, Course.FinishZ - 1f, Course.FinishZ + 1f);
+        Assert.True(MathF.Abs(Leader.Transform.Position.X) > 10f);
+    }
+
+    [Fact]
     public void Once_warm_a_kit_level_frame_with_the_bot_playing_allocates_nothing()
     {
         Launch();
@@ -188,7 +213,7 @@ public sealed class KitRunnerTests : IDisposable
     {
         Launch();
         Start();
-        SpeedPickup pickup = Assert.Single(Course.PowerUps);
+        SpeedPickup pickup = Assert.Single(Course.PowerUps).Thing;
         float speed = Leader.Movement!.speed;
         Place(pickup.Transform.Position.X, pickup.Transform.Position.Z - 1f);
 
@@ -229,7 +254,7 @@ public sealed class KitRunnerTests : IDisposable
         Assert.Equal(50, ZorvTemplate.Shop.Coins);
         Assert.Equal(1, IdleUpgradeMonitor.GetLevel(type));
         Assert.Equal(KitUpgrades.StartCrowd(KitUpgrades.CrowdLevel), Leader.Crowd!.Size);
-        Assert.All(Course.Coins, c => Assert.Equal(KitUpgrades.CoinValue(KitUpgrades.CoinsLevel), c.amount));
+        Assert.All(Course.Coins, c => Assert.Equal(KitUpgrades.CoinValue(KitUpgrades.CoinsLevel), c.Thing.amount));
         Assert.Equal(type == KitUpgrades.Crowd ? KitUpgrades.BaseCrowd + KitUpgrades.CrowdPerLevel : KitUpgrades.BaseCrowd, Leader.Crowd.Size);
         // 50 coins pay for no next upgrade: both cards now offer a video.
         IdleUpgradeMonitor monitor = All<IdleUpgradeMonitor>().Single(m => m.UpgradeType == type);
