@@ -277,7 +277,8 @@ public sealed class KitScreens : Behaviour
         if (EngineObject.Exists(Panel) && Panel.ActiveSelf != menu) Panel.SetActive(menu);
 
         if (!EngineObject.Exists(Leader) || !EngineObject.Exists(Bubble) || Leader.Crowd is not { } crowd) return;
-        bool running = menu || GameManager.Instance is { IsGamePlaying: true };
+        // Only on the road: on the menu the upgrade cards stand where her head is.
+        bool running = GameManager.Instance is { IsGamePlaying: true };
         if (Bubble.ActiveSelf != running) Bubble.SetActive(running);
         if (!running || Camera.Main is not { } camera) return;
         Vector3 screen = camera.WorldToScreenPoint(Leader.Transform.Position + new Vector3(0f, HeadHeight, 0f));
