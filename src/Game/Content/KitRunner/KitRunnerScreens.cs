@@ -230,7 +230,7 @@ public static class KitRunnerScreens
     });
 }
 
-/// <summary>Keeps the kit level's screens in step: the count over the leader, the upgrade panel with the main menu.</summary>
+/// <summary>Keeps the kit level's screens in step: the count over the leader, the upgrade panel with the main menu, the menus' words.</summary>
 public sealed class KitScreens : Behaviour
 {
     public const float HeadHeight = 2.15f;
@@ -240,23 +240,34 @@ public sealed class KitScreens : Behaviour
     public Label? Count;
     public SceneObject? Panel;
 
-    /// <summary>The main menu's title while a kit level is on: the template's menu, this game's name.</summary>
+    /// <summary>The menus' words while a kit level is on: the template's menus, this game's name and lines.</summary>
     public static readonly (string Name, string Text)[] Titles =
     [
         ("Title Text", "<b>KIT RUNNER</b>"),
         ("Title Shadow", "<b>KIT RUNNER</b>"),
         ("Subtitle Text", "<b>SWIPE · GROW · WIN</b>"),
+        ("Completed Line", "<b>WHAT A CROWD!</b>"),
+        ("Completed Subline", "<b>Next: a longer road</b>"),
+        ("Restart Only Line", "<b>Mind the spikes, try again!</b>"),
     ];
 
     private readonly char[] _digits = new char[12];
     private readonly string?[] _titlesBefore = new string?[Titles.Length];
     private int _shown = -1;
 
+    private readonly Label?[] _titleLabels = new Label?[Titles.Length];
+
     protected override void Start()
     {
-        for (int i = 0; i < Titles.Length; i++)
+        // The menus are hidden now: their labels are looked for among inactive objects too.
+        if (ZorvTemplate.UI is not { } ui) return;
+        var labels = new List<Label>();
+        ui.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (Label label in labels)
         {
-            if (SceneObject.Find(Titles[i].Name)?.GetComponent<Label>() is not { } label) continue;
+            int i = Array.FindIndex(Titles, t => t.Name == label.SceneObject.Name);
+            if (i < 0) continue;
+            _titleLabels[i] = label;
             _titlesBefore[i] = label.Text;
             label.Text = Titles[i].Text;
         }
@@ -266,7 +277,7 @@ public sealed class KitScreens : Behaviour
     {
         for (int i = 0; i < Titles.Length; i++)
         {
-            if (_titlesBefore[i] is { } text && SceneObject.Find(Titles[i].Name)?.GetComponent<Label>() is { } label) label.Text = text;
+            if (_titlesBefore[i] is { } text && EngineObject.Exists(_titleLabels[i])) _titleLabels[i]!.Text = text;
         }
     }
 
