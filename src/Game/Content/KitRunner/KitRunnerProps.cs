@@ -34,8 +34,11 @@ public static class KitRunnerProps
     private static Mesh? s_coin;
     private static Mesh? s_post;
     private static Mesh? s_spike;
+    private static Mesh? s_beam;
+    private static Mesh? s_pane;
+    private static Mesh? s_check;
 
-    static KitRunnerProps() => Engine.RegisterReset(static () => s_coin = s_post = s_spike = null);
+    static KitRunnerProps() => Engine.RegisterReset(static () => s_coin = s_post = s_spike = s_beam = s_pane = s_check = null);
 
     /// <summary>A gate of <paramref name="operation"/> and <paramref name="value"/>: a framed pane with its text over it, applied to the leader's crowd once.</summary>
     public static Multiplier Gate(Transform parent, MathOperation operation, int value, Vector3 at)
@@ -47,9 +50,9 @@ public static class KitRunnerProps
         Mesh post = s_post ??= Primitives.RoundedBox(new Vector3(0.16f, GateHeight, 0.16f), 0.06f);
         Piece(gate.Transform, "Post L", post, frame, new Vector3(-GateWidth / 2f, GateHeight / 2f, 0f));
         Piece(gate.Transform, "Post R", post, frame, new Vector3(GateWidth / 2f, GateHeight / 2f, 0f));
-        Piece(gate.Transform, "Beam", Primitives.RoundedBox(new Vector3(GateWidth + 0.16f, 0.5f, 0.18f), 0.08f), frame, new Vector3(0f, GateHeight + 0.1f, 0f));
+        Piece(gate.Transform, "Beam", s_beam ??= Primitives.RoundedBox(new Vector3(GateWidth + 0.16f, 0.5f, 0.18f), 0.08f), frame, new Vector3(0f, GateHeight + 0.1f, 0f));
         var pane = new Material("Gate Pane " + frame, Hex(frame) with { A = 0.38f }) { Transparent = true, Emission = Hex(frame) * 0.25f };
-        Piece(gate.Transform, "Pane", Primitives.Box(new Vector3(GateWidth - 0.1f, GateHeight - 0.15f, 0.04f)), pane, new Vector3(0f, GateHeight / 2f, 0f));
+        Piece(gate.Transform, "Pane", s_pane ??= Primitives.Box(new Vector3(GateWidth - 0.1f, GateHeight - 0.15f, 0.04f)), pane, new Vector3(0f, GateHeight / 2f, 0f));
 
         BoxCollider box = gate.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -156,16 +159,16 @@ public static class KitRunnerProps
     }
 
     /// <summary>The finish: a lit arch over the road with the kit's end trigger across it.</summary>
-    public static EndGameOnCollision Finish(Transform parent, float z)
+    public static EndGameOnCollision Finish(Transform parent)
     {
         var finish = new SceneObject("Finish", parent);
-        finish.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        Mesh check = s_check ??= Primitives.Box(new Vector3(0.5f, 0.02f, 0.5f));
         Arch(finish.Transform, "Finish Arch", Vector3.Zero, 2.35f, "#FF5C8A", 11);
         for (int i = 0; i < 8; i++)
         {
-            Piece(finish.Transform, "Check", Primitives.Box(new Vector3(0.5f, 0.02f, 0.5f)), i % 2 == 0 ? "#FFFFFF" : "#2D2654",
+            Piece(finish.Transform, "Check", check, i % 2 == 0 ? "#FFFFFF" : "#2D2654",
                 new Vector3(-1.75f + i * 0.5f, 0.16f, 0f));
-            Piece(finish.Transform, "Check", Primitives.Box(new Vector3(0.5f, 0.02f, 0.5f)), i % 2 == 1 ? "#FFFFFF" : "#2D2654",
+            Piece(finish.Transform, "Check", check, i % 2 == 1 ? "#FFFFFF" : "#2D2654",
                 new Vector3(-1.75f + i * 0.5f, 0.16f, 0.5f));
         }
         Label text = Sign(finish.Transform, new Vector3(0f, 2.75f, -0.2f), 420f, 130f, 96f, "#FF5C8A");

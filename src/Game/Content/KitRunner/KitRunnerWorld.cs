@@ -294,7 +294,7 @@ public static class KitRunnerWorld
             }
         }
         course.FinishZ = FirstBeat + beats.Length * BeatSpacing + FinishRunOut - BeatSpacing / 2f;
-        course.Finish = KitRunnerProps.Finish(Frame(root, road, course.FinishZ, "Finish Line"), 0f);
+        course.Finish = KitRunnerProps.Finish(Frame(root, road, course.FinishZ, "Finish Line"));
     }
 
     private static void CoinLine(Transform root, KitCourse course, int side, float z, int count, int value)
