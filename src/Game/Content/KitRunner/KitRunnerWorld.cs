@@ -124,6 +124,7 @@ public static class KitRunnerWorld
         follow.Snap();
 
         KitRunnerScreens.Build(leader);
+        root.AddComponent<KitSounds>().Leader = leader;
         new SceneObject("Kit Gallery").AddComponent<KitGallery>();
         new SceneObject("Game Manager").AddComponent<GameManager>();
     }

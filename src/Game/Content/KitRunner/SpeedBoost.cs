@@ -1,3 +1,4 @@
+using Zorv.FameWalk.Run.Sound;
 using Zorv.Platform.Core;
 using Zorv.Platform.Physics;
 using Zorv.Template.Core;
@@ -70,6 +71,7 @@ public sealed class SpeedPickup : Behaviour
         if (PowerUpUser.Instance is not { } user) return;
         Taken = true;
         user.Add(boost);
+        RunAudio.Play(RunSound.GoodCollectable);
         Destroy(SceneObject);
     }
 }

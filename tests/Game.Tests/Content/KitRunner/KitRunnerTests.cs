@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zorv.FameWalk.Autoplay;
 using Zorv.FameWalk.Content.KitRunner;
+using Zorv.FameWalk.Run.Sound;
+using Zorv.Platform.Audio;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
 using Zorv.Platform.Hosting.Scripting;
@@ -185,6 +187,9 @@ public sealed class KitRunnerTests : IDisposable
         Assert.True(taken.GetComponent<ApplyMultiplier>()!.executed);
         Assert.False(other.GetComponent<ApplyMultiplier>()!.executed);
         Assert.Equal(Math.Min(Leader.Crowd.Size, KitCrowd.MaxShown), Leader.Crowd.members.Count);
+        // A chime for a crowd that grew, a buzz for one that shrank.
+        AudioClip heard = RunAudio.Clip(taken.GetValue(7) >= 7 ? RunSound.CorrectDoor : RunSound.WrongDoor)!;
+        Assert.Contains(AudioSource.Active, a => a.IsPlaying && a.Clip == heard);
     }
 
     [Fact]
