@@ -192,6 +192,29 @@ public sealed class KitRunnerTests : IDisposable
         Assert.Contains(AudioSource.Active, a => a.IsPlaying && a.Clip == heard);
     }
 
+    // Columns: the hazard, where across the road she stands (a share of the lane on its side).
+    // The hammer's head hangs over its lane at rest; only its swing reaches the road's middle.
+    [Theory]
+    [InlineData("Spike Block", 1f)]
+    [InlineData("Head", 0f)]
+    public void A_leader_where_a_hazard_reaches_falls_and_the_level_fails(string hazardName, float lane)
+    {
+        Launch();
+        bool? over = null;
+        GameManager.Instance!.GameOverEvent += success => over = success;
+        Start();
+        KitCourse.Hazard hazard = Course.Hazards.First(h => h.Side != 0 && h.Trigger.SceneObject.Name == hazardName);
+        bool hammer = hazardName == "Head";
+        // Under the hammer she stands still until one of its swings comes through.
+        if (hammer) Leader.Movement!.speed = 0f;
+        Place(hazard.Side * KitCourse.Lane * lane, hazard.Z - (hammer ? 0.5f : 1.5f));
+
+        StepUntil(() => over is not null, 3f);
+
+        Assert.False(over);
+        Assert.True(Leader.Body!.IsDead);
+    }
+
     [Fact]
     public void Middle_spikes_take_the_followers_that_touch_them_and_the_leader_beside_them_runs_on()
     {
