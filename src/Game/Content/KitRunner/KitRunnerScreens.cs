@@ -34,8 +34,9 @@ public static class KitRunnerScreens
 
     public static void Build(KitLeader leader)
     {
-        SceneObject? bubble = null, panel = null, popUps = null;
+        SceneObject? bubble = null, panel = null, popUps = null, progress = null;
         Label? count = null;
+        Image? progressFill = null;
         var cards = new UpgradeCard[2];
         new ScreenCanvas(CanvasName)
         {
@@ -58,6 +59,34 @@ public static class KitRunnerScreens
                             Color = UiPalette.OnAccent,
                             Wrap = TextWrap.None,
                             Then = l => count = l,
+                        },
+                    ],
+                },
+                // How far to the finish, under the top bar.
+                new Picture("Road Progress")
+                {
+                    Place = Place.Pin(new Vector2(0.5f, 1f), new Vector2(520f, 34f), new Vector2(0f, -196f)),
+                    Sprite = UiSprites.RoundedRect(17),
+                    Color = UiPalette.Card with { A = 0.9f },
+                    OnBuilt = o => progress = o,
+                    Children =
+                    [
+                        new Picture("Road Progress Fill")
+                        {
+                            Place = Place.Inset(6f),
+                            Sprite = UiSprites.RoundedRect(11),
+                            Type = ImageType.Filled,
+                            FillMethod = FillMethod.Horizontal,
+                            FillAmount = 0f,
+                            Color = UiPalette.Teal,
+                            Then = i => progressFill = i,
+                        },
+                        new Picture("Road Progress Goal")
+                        {
+                            Place = Place.Pin(new Vector2(1f, 0.5f), new Vector2(64f), new Vector2(24f, 0f)),
+                            Sprite = UiSprites.Icon(UiIcon.Star),
+                            Color = UiPalette.Gold,
+                            PreserveAspect = true,
                         },
                     ],
                 },
@@ -87,6 +116,8 @@ public static class KitRunnerScreens
         screens.Bubble = bubble;
         screens.Count = count;
         screens.Panel = panel;
+        screens.Progress = progress;
+        screens.ProgressFill = progressFill;
 
         PowerUpUI pops = popUps!.AddComponent<PowerUpUI>();
         pops.container = popUps.Transform;
@@ -239,6 +270,8 @@ public sealed class KitScreens : Behaviour
     public SceneObject? Bubble;
     public Label? Count;
     public SceneObject? Panel;
+    public SceneObject? Progress;
+    public Image? ProgressFill;
 
     /// <summary>The menus' words while a kit level is on: the template's menus, this game's name and lines.</summary>
     public static readonly (string Name, string Text)[] Titles =
@@ -291,7 +324,9 @@ public sealed class KitScreens : Behaviour
         // Only on the road: on the menu the upgrade cards stand where her head is.
         bool running = GameManager.Instance is { IsGamePlaying: true };
         if (Bubble.ActiveSelf != running) Bubble.SetActive(running);
+        if (EngineObject.Exists(Progress) && Progress.ActiveSelf != running) Progress.SetActive(running);
         if (!running || Camera.Main is not { } camera) return;
+        if (EngineObject.Exists(ProgressFill) && Leader.Course is { FinishZ: > 0f } course) ProgressFill.FillAmount = Math.Clamp(Leader.Distance / course.FinishZ, 0f, 1f);
         Vector3 screen = camera.WorldToScreenPoint(Leader.Transform.Position + new Vector3(0f, HeadHeight, 0f));
         Bubble.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
         int size = crowd.Size;
