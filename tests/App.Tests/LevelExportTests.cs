@@ -90,12 +90,7 @@ public sealed class LevelExportTests : IDisposable
     public void The_door_signs_are_written_where_their_canvases_draw_them_with_their_textures()
     {
         using var engine = new EngineHost();
-        Assert.Null(Program.FindScene(new FameWalkGame(), "Level 2", out int scene));
-        engine.Host.Launch(new FameWalkGame(), scene);
-        engine.Step();
-        var stream = new MemoryStream();
-        LevelExport.FromScene("Level 2").WriteGlb(stream);
-        ModelRoot model = ModelRoot.ParseGLB(stream.ToArray(), new ReadSettings { Validation = ValidationMode.Strict });
+        ModelRoot model = ExportOpenedLevel(engine, "Level 2");
 
         var doors = new List<Door>();
         LevelCreator.Instance!.LevelParent!.SceneObject.GetComponentsInChildren(doors);
@@ -126,12 +121,7 @@ public sealed class LevelExportTests : IDisposable
     public void Triangles_face_the_way_their_normals_point()
     {
         using var engine = new EngineHost();
-        Assert.Null(Program.FindScene(new FameWalkGame(), "Level 2", out int scene));
-        engine.Host.Launch(new FameWalkGame(), scene);
-        engine.Step();
-        var stream = new MemoryStream();
-        LevelExport.FromScene("Level 2").WriteGlb(stream);
-        ModelRoot model = ModelRoot.ParseGLB(stream.ToArray(), new ReadSettings { Validation = ValidationMode.Strict });
+        ModelRoot model = ExportOpenedLevel(engine, "Level 2");
 
         int agree = 0, disagree = 0;
         foreach (MeshPrimitive primitive in model.LogicalMeshes.SelectMany(m => m.Primitives))
@@ -252,5 +242,16 @@ public sealed class LevelExportTests : IDisposable
         public bool Equals(Vector4 a, Vector4 b) => Vector4.Distance(a, b) <= tolerance;
 
         public int GetHashCode(Vector4 v) => 0;
+    }
+
+    /// <summary>Opens the level in the running engine and writes it as the export does, read back with strict validation.</summary>
+    private static ModelRoot ExportOpenedLevel(EngineHost engine, string id)
+    {
+        Assert.Null(Program.FindScene(new FameWalkGame(), id, out int scene));
+        engine.Host.Launch(new FameWalkGame(), scene);
+        engine.Step();
+        var stream = new MemoryStream();
+        LevelExport.FromScene(id).WriteGlb(stream);
+        return ModelRoot.ParseGLB(stream.ToArray(), new ReadSettings { Validation = ValidationMode.Strict });
     }
 }
