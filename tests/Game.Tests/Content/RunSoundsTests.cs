@@ -6,8 +6,12 @@ namespace Zorv.FameWalk.Tests.Content;
 
 public sealed class RunSoundsTests
 {
-    /// <summary>The whole bank in a debug build on a busy test machine; the game pays it once, at start-up, optimized and spread over the cores.</summary>
-    private const double SynthesisBudgetMs = 400;
+    /// <summary>
+    /// The whole bank in a debug build, while the other test assemblies keep every core busy (runs
+    /// under the full suite have taken up to about 850 ms). The game pays it once, at
+    /// start-up, optimized and spread over the cores; this catches a synthesis grown several times over.
+    /// </summary>
+    private const double SynthesisBudgetMs = 1500;
 
     public static TheoryData<RunSound> Sounds() => [.. Enum.GetValues<RunSound>()];
 
