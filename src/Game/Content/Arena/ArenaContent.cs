@@ -64,7 +64,7 @@ public static class ArenaContent
 
     private static void BuildStage(Transform root)
     {
-        var set = new SceneObject("Stage", root).Transform;
+        var set = new SceneObject("Stage", root) { IsStatic = true }.Transform;
         // A flat disc the road runs over: barely raised, so she walks on and off it without a step.
         Piece(set, "Stage Top", Primitives.Lathe(
             [new(0f, -0.05f), new(StageRadius, -0.05f), new(StageRadius + 0.12f, 0.0f), new(StageRadius, 0.03f), new(0f, 0.03f)], 56),

@@ -83,7 +83,7 @@ public static class FinishContent
 
     private static void BuildPlaza(Transform root)
     {
-        var set = new SceneObject("Plaza", root).Transform;
+        var set = new SceneObject("Plaza", root) { IsStatic = true }.Transform;
         Piece(set, "Plaza", Primitives.Lathe(
             [new(0f, -0.05f), new(5.2f, -0.05f), new(5.35f, 0f), new(5.2f, 0.025f), new(0f, 0.025f)], 64),
             "#FFC2DA", new Vector3(0.8f, 0f, 3.4f));

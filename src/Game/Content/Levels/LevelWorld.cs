@@ -74,6 +74,10 @@ public static class LevelWorld
             stage.Transform.SetPositionAndRotation(roadEnd, Zorv.Platform.MathUtil.LookRotation(heading, Vector3.UnitY));
         }
 
+        // The road, its rails, barriers and lamps, and the sets on it never move: a few draws per material.
+        StaticBatching.Combine(road.SceneObject);
+        if (creator.LevelParent is { } laidOut) StaticBatching.Combine(laidOut.SceneObject);
+
         PlayerRig player = PlayerRig.Build(creator.RoadSpline!, input);
         Audience(creator);
 

@@ -213,7 +213,8 @@ public static class RunProps
 
     private static void Piece(string name, SceneObject parent, Mesh mesh, Vector3 at, Material? material = null)
     {
-        var obj = new SceneObject(name, parent.Transform);
+        // Frames and stages never move.
+        var obj = new SceneObject(name, parent.Transform) { IsStatic = true };
         obj.Transform.LocalPosition = at;
         obj.AddComponent<MeshFilter>().SharedMesh = mesh;
         obj.AddComponent<MeshRenderer>().SharedMaterial = material ?? FrameMaterial;

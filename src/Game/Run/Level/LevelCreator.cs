@@ -259,6 +259,8 @@ public sealed class LevelCreator : SingletonBehaviour<LevelCreator>
     {
         ObjectGroup group = objects.AddNewManual(data);
         group.blueprint = blueprint;
+        // Roadside scenery stands still, so the level's static batching may merge it.
+        if (group.EssentialModules.createObjects is { } create) create.IsStatic = true;
         group.UpdateObjectGroupData();
     }
 
