@@ -58,6 +58,9 @@ public sealed record CommandLine
     /// <summary>Where the input played is written as a script when the run ends.</summary>
     public string? RecordPath { get; init; }
 
+    /// <summary>Static geometry merged and repeated meshes drawn instanced; off measures the un-batched path.</summary>
+    public bool Batching { get; init; } = true;
+
     /// <summary>
     /// Set when System.CommandLine answers the command line itself (--help, --version, shell
     /// completions): invoke it instead of running the game.

@@ -44,6 +44,8 @@ public static class CommandLineOptions
             ReadLevels, static (c, n) => c with { Levels = n }),
         OptionEntry.Value<string>("--record", "FILE", "Write the input played (mouse, keys, script or bot) to FILE as a --script.",
             ReadText("--record"), static (c, path) => c with { RecordPath = path }),
+        OptionEntry.Flag("--no-batching", "Draw every object on its own: no merged static geometry, no instancing (to compare frame times).",
+            static c => c with { Batching = false }),
     ];
 
     /// <summary>Highest --fps; more than any display shows.</summary>

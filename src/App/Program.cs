@@ -7,6 +7,7 @@ using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Hosting.Scripting;
 using Zorv.Platform.Raylib;
+using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
 
 namespace Zorv.App;
@@ -50,6 +51,7 @@ public static class Program
     public static int Run(CommandLine line, IGame game)
     {
         HostOptions host = line.ToHostOptions();
+        StaticBatching.Enabled = line.Batching;
         if (line.ExportLevel is var (levelId, glbPath))
         {
             Console.Out.WriteLine(LevelExport.Export(host, levelId, glbPath));
@@ -102,6 +104,7 @@ public static class Program
             Frames = line.Frames,
             ScreenshotPath = line.ScreenshotPath,
             TargetFps = line.Fps,
+            Batching = line.Batching,
         });
         if (autoplay is not null) AutoplayBot.Attach(window, autoplay);
         InputRecorder? recorder = Record(window, line.RecordPath);

@@ -23,8 +23,18 @@ internal sealed class GpuCache<TSource, TResource> where TSource : class
 
     public int Count => _entries.Count;
 
+    /// <summary>Stands for "never" in <see cref="Get(TSource, int, int, out int)"/>'s changed frame.</summary>
+    public const int NeverChanged = int.MinValue / 2;
+
     /// <summary>The GPU copy of <paramref name="source"/> at <paramref name="version"/>, uploading or updating it if needed.</summary>
-    public TResource Get(TSource source, int version, int frame)
+    public TResource Get(TSource source, int version, int frame) => Get(source, version, frame, out _);
+
+    /// <summary>
+    /// As <see cref="Get(TSource, int, int)"/>; <paramref name="changedFrame"/> is the last frame
+    /// the source's version differed from the one before (<see cref="NeverChanged"/> since its first
+    /// upload), so the renderer can tell a mesh that keeps changing from one that holds still.
+    /// </summary>
+    public TResource Get(TSource source, int version, int frame, out int changedFrame)
     {
         ref Entry entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, source, out bool exists);
         if (!exists)
@@ -38,15 +48,21 @@ internal sealed class GpuCache<TSource, TResource> where TSource : class
                 _entries.Remove(source);
                 throw;
             }
+            entry.ChangedFrame = NeverChanged;
         }
-        else if (entry.Version != version && !_uploader.TryUpdate(source, ref entry.Resource))
+        else if (entry.Version != version)
         {
-            TResource old = entry.Resource;
-            entry.Resource = _uploader.Create(source);
-            _uploader.Release(old);
+            entry.ChangedFrame = frame;
+            if (!_uploader.TryUpdate(source, ref entry.Resource))
+            {
+                TResource old = entry.Resource;
+                entry.Resource = _uploader.Create(source);
+                _uploader.Release(old);
+            }
         }
         entry.Version = version;
         entry.LastUsedFrame = frame;
+        changedFrame = entry.ChangedFrame;
         return entry.Resource;
     }
 
@@ -75,5 +91,6 @@ internal sealed class GpuCache<TSource, TResource> where TSource : class
         public TResource Resource;
         public int Version;
         public int LastUsedFrame;
+        public int ChangedFrame;
     }
 }

@@ -8,7 +8,10 @@ using ZColor = Zorv.Platform.Rendering.Color;
 
 namespace Zorv.Platform.Raylib;
 
-/// <summary>The world shader with its uniform locations (looked up once) and the raylib material that carries it.</summary>
+/// <summary>
+/// The world shader with its uniform locations (looked up once) and the raylib material that
+/// carries it; the instanced variant differs only in its vertex stage.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Shader _shader;
@@ -19,10 +22,18 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fogEnabled, _fogColor, _fogRange;
     private bool _disposed;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        _shader = Rl.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        Instanced = instanced;
+        _shader = Rl.LoadShaderFromMemory(instanced ? LitShaderSource.InstancedVertex : LitShaderSource.Vertex, LitShaderSource.Fragment);
         if (!Rl.IsShaderValid(_shader)) throw new InvalidOperationException("The world shader did not compile; see the log above.");
+        if (instanced)
+        {
+            // DrawMeshInstanced feeds the instances' matrices to the attribute at the model matrix's slot.
+            int attribute = Rl.GetShaderLocationAttrib(_shader, LitShaderSource.InstanceTransform);
+            if (attribute < 0) throw new InvalidOperationException("The instanced world shader has no instance matrix; see the log above.");
+            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = attribute;
+        }
         _baseColor = Location("baseColor");
         _emission = Location("emission");
         _lit = Location("lit");
@@ -40,6 +51,9 @@ internal sealed unsafe class LitShader : IDisposable
         _material.Shader = _shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
+
+    /// <summary>For DrawMeshInstanced rather than DrawMesh.</summary>
+    public bool Instanced { get; }
 
     /// <summary>The raylib material to pass to DrawMesh; its texture is set by <see cref="SetSurface"/>.</summary>
     public RlMaterial Material => _material;

@@ -34,6 +34,40 @@ internal static class LitShaderSource
         }
         """;
 
+    /// <summary>
+    /// The same vertex stage for instanced draws: each instance's model matrix comes as an
+    /// attribute (raylib's DrawMeshInstanced binds it) and mvp holds view and projection only.
+    /// Normals take the inverse transpose, as raylib's matNormal does for single draws.
+    /// </summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Name of the instanced stage's per-instance matrix attribute.</summary>
+    public const string InstanceTransform = "instanceTransform";
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;

@@ -121,7 +121,7 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
         // Disposed before the device closes.
         using var audioPlayer = new AudioPlayer();
         using var canvases = new CanvasRenderer();
-        using var scene = new SceneRenderer { Canvases = canvases };
+        using var scene = new SceneRenderer { Canvases = canvases, Instancing = Window.Batching };
         Engine.Launch(game, firstScene);
 
         var frameTimes = new FrameTimes();

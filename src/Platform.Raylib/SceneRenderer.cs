@@ -17,9 +17,10 @@ namespace Zorv.Platform.Raylib;
 /// stack in order, each clearing depth only and drawing the layers of its own culling mask.
 /// Particle systems and trails sort with the transparent meshes (<see cref="WorldEffects"/>). Opaque meshes first, then transparent ones back to front, then the
 /// world-space canvases that camera sees (<see cref="Canvases"/>). Meshes and textures live in
-/// GPU caches refreshed by version.
+/// GPU caches refreshed by version. Opaque draws of one steady mesh with one material go out as
+/// one instanced draw (<see cref="InstanceBatcher"/>), so draw calls grow with distinct meshes.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int IdleFrames = 300;
     private const int SweepInterval = 60;
@@ -29,6 +30,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuCache<Mesh, GpuMesh> _meshes = new(new MeshUploader(), IdleFrames);
     private readonly GpuCache<Texture, Texture2D> _textures = new(new TextureUploader(), IdleFrames);
     private readonly LitShader _shader = new();
+    private readonly LitShader _instancedShader = new(instanced: true);
+    private readonly InstanceBatcher _instances = new();
     private readonly WorldEffects _effects = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
@@ -45,6 +48,13 @@ internal sealed class SceneRenderer : IDisposable
     public CanvasRenderer? Canvases { get; set; }
 
     public int MeshCount => _meshes.Count;
+
+    /// <summary>Off draws every renderer on its own, to measure the un-batched path.</summary>
+    public bool Instancing
+    {
+        get => _instances.Enabled;
+        set => _instances.Enabled = value;
+    }
 
     /// <summary>Mesh draws and runs of effects in the last frame.</summary>
     public int DrawCalls => _meshDraws + _effects.Runs;
@@ -92,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
             _meshes.Sweep(frame);
             _textures.Sweep(frame);
             _effects.Sweep(frame);
+            _instances.Sweep(frame, IdleFrames);
         }
     }
 
@@ -131,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Clear();
         _effects.Dispose();
         _shader.Dispose();
+        _instancedShader.Dispose();
     }
 
     private void DrawCamera(Camera camera)
@@ -145,12 +157,17 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 eye = camera.Transform.Position;
         Vector3 forward = camera.Transform.Forward;
         _shader.SetScene(eye);
+        _instancedShader.SetScene(eye);
         Frustum frustum = Frustum.FromViewProjection(view * projection);
         Collect(camera.CullingMask, frustum, eye, forward);
+        _instances.Finish(_opaque);
         _effects.Collect(camera.CullingMask, eye, forward, _transparent);
 
         // Opaque surfaces write alpha 1 whatever their colour says.
         Rlgl.DisableColorBlend();
+        IReadOnlyList<InstanceGroup> groups = _instances.Groups;
+        for (int i = 0; i < groups.Count; i++) DrawInstanced(groups[i]);
+        _instances.Clear();
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
         Rlgl.EnableColorBlend();
 
@@ -188,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
             Mesh? mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
             if (mesh is null || mesh.TriangleIndexCount < 3) continue;
 
-            GpuMesh gpu = _meshes.Get(mesh, mesh.Version, _frame);
+            GpuMesh gpu = _meshes.Get(mesh, mesh.Version, _frame, out int changedFrame);
             if (gpu.Chunks.Length == 0) continue;
             Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
             Vector3 center = Vector3.Transform(gpu.Center, world);
@@ -196,8 +213,11 @@ internal sealed class SceneRenderer : IDisposable
             if (!frustum.IntersectsSphere(center, radius)) continue;
 
             Material material = renderer.SharedMaterial ?? s_fallbackMaterial;
+            float depth = Vector3.Dot(center - eye, forward);
+            // Transparent surfaces are sorted one by one, so only opaque ones are grouped.
+            if (!material.Transparent && _instances.TryAdd(gpu, material, world, depth, _frame, changedFrame)) continue;
             List<DrawItem> list = material.Transparent ? _transparent : _opaque;
-            list.Add(new DrawItem(gpu, material, world, Vector3.Dot(center - eye, forward)) { Sequence = list.Count });
+            list.Add(new DrawItem(gpu, material, world, depth) { Sequence = list.Count });
         }
     }
 
@@ -213,6 +233,23 @@ internal sealed class SceneRenderer : IDisposable
         {
             Rl.DrawMesh(chunks[i], material, transform);
             _meshDraws++;
+        }
+    }
+
+    private void DrawInstanced(InstanceGroup group)
+    {
+        Texture? texture = group.Material.MainTex;
+        Texture2D? gpuTexture = texture is null ? null : _textures.Get(texture, texture.Version, _frame);
+        _instancedShader.SetSurface(group.Material, gpuTexture, group.Mesh.FlatNormals);
+        Raylib_cs.Material material = _instancedShader.Material;
+        Raylib_cs.Mesh[] chunks = group.Mesh.Chunks;
+        fixed (Matrix4x4* transforms = group.Transforms)
+        {
+            for (int i = 0; i < chunks.Length; i++)
+            {
+                Rl.DrawMeshInstanced(chunks[i], material, transforms, group.Count);
+                _meshDraws++;
+            }
         }
     }
 

@@ -14,6 +14,9 @@ public sealed record WindowOptions
     /// <summary>Ask for 4× multisampling (also needs the quality level's anti-aliasing).</summary>
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Draw repeated meshes instanced; off draws each renderer on its own, to measure the difference.</summary>
+    public bool Batching { get; init; } = true;
+
     public const int DefaultFps = 60;
 
     /// <summary>

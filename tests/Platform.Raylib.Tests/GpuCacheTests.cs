@@ -85,6 +85,25 @@ public sealed class GpuCacheTests
         Assert.Equal(1, cache.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_changed_frame_is_the_last_frame_the_version_moved_whether_updated_in_place_or_replaced(bool canUpdate)
+    {
+        var cache = new GpuCache<Source, int>(new FakeUploader { CanUpdate = canUpdate }, idleFrames: 10);
+        var mesh = new Source("a");
+
+        cache.Get(mesh, 1, 1, out int first);
+        cache.Get(mesh, 1, 2, out int held);
+        cache.Get(mesh, 2, 3, out int moved);
+        cache.Get(mesh, 2, 9, out int since);
+
+        Assert.Equal(GpuCache<Source, int>.NeverChanged, first);
+        Assert.Equal(GpuCache<Source, int>.NeverChanged, held);
+        Assert.Equal(3, moved);
+        Assert.Equal(3, since);
+    }
+
     [Fact]
     public void Sources_are_told_apart_by_identity_not_by_value()
     {
