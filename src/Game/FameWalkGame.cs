@@ -9,6 +9,7 @@ using Zorv.FameWalk.Content.Menus;
 using Zorv.FameWalk.Content.Particles;
 using Zorv.FameWalk.Content.Road;
 using Zorv.FameWalk.Content.Sounds;
+using Zorv.FameWalk.Content.Stress;
 using Zorv.Platform.Core;
 using Zorv.Template.Core;
 
@@ -37,5 +38,6 @@ public sealed class FameWalkGame : IGame
         FinishContent.Register();
         ArenaShowcase.Register();
         Content.KitRunner.KitRunnerLevels.Register();
+        StressScene.Register();
     }
 }

@@ -54,6 +54,9 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
     /// <summary>Adds a driver (before <see cref="Run"/>); while one drives the pointer the mouse is left out.</summary>
     public void AddDriver(IInputDriver driver) => _drivers.Add(driver);
 
+    /// <summary>Mesh draws and runs of effects in the world in the last frame drawn.</summary>
+    public int WorldDrawCalls { get; private set; }
+
     /// <summary>
     /// Opens the window, launches the game at the scene <paramref name="firstScene"/> and runs it,
     /// playing <paramref name="script"/> if given, until the window closes, the game quits, the
@@ -197,6 +200,7 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
         // The window was closed mid-run: the last picture is gone with the swap, so draw it again for the screenshot.
         if (!captured && Window.ScreenshotPath is not null) screenshotFailed = !DrawFrame(scene, canvases, frame, Window.ScreenshotPath, script: null);
 
+        WorldDrawCalls = scene.DrawCalls;
         Log.Info($"window: {frame} frames, median frame {frameTimes.Median() * 1000f:F2} ms, {scene.MeshCount} meshes on the GPU, {scene.DrawCalls} world and {canvases.DrawCalls} interface draws in the last frame");
         return screenshotFailed ? ExitFailed : ExitOk;
     }
