@@ -61,6 +61,9 @@ public sealed record CommandLine
     /// <summary>Static geometry merged and repeated meshes drawn instanced; off measures the un-batched path.</summary>
     public bool Batching { get; init; } = true;
 
+    /// <summary>Open an empty window the way the game's is opened, present one frame and quit: the cold start's reference.</summary>
+    public bool BareWindow { get; init; }
+
     /// <summary>
     /// Set when System.CommandLine answers the command line itself (--help, --version, shell
     /// completions): invoke it instead of running the game.

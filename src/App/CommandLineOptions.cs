@@ -46,6 +46,8 @@ public static class CommandLineOptions
             ReadText("--record"), static (c, path) => c with { RecordPath = path }),
         OptionEntry.Flag("--no-batching", "Draw every object on its own: no merged static geometry, no instancing (to compare frame times).",
             static c => c with { Batching = false }),
+        OptionEntry.Flag("--bare-window", "Open an empty window the way the game opens its own, present one frame and quit; its cold start is the game's reference.",
+            static c => c with { BareWindow = true }),
     ];
 
     /// <summary>Highest --fps; more than any display shows.</summary>
@@ -61,6 +63,7 @@ public static class CommandLineOptions
     public static string? Check(CommandLine line)
     {
         if (line.ScreenshotPath is not null && line.Headless) return "--screenshot needs the window; it cannot be combined with --headless.";
+        if (line.BareWindow && (line.Headless || line.Benchmark is not null)) return "--bare-window opens a window of its own; it cannot be combined with " + (line.Headless ? "--headless." : "--bench.");
         if (line.Fps is not null && line.Headless) return "--fps caps the window; it cannot be combined with --headless (headless frames are fixed steps).";
         if (line.Benchmark is not null && (line.ScriptPath ?? line.Scene) is not null)
         {

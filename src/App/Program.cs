@@ -99,6 +99,12 @@ public static class Program
             return RunHeadless(host, game, frames, firstScene, script, autoplay, line.RecordPath);
         }
 
+        if (line.BareWindow)
+        {
+            using var bare = new RaylibHost(host, new WindowOptions());
+            return bare.RunBare();
+        }
+
         using var window = new RaylibHost(host, new WindowOptions
         {
             Frames = line.Frames,

@@ -64,6 +64,43 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
     /// </summary>
     public int Run(IGame game, int firstScene = 0, InputScript? script = null)
     {
+        if (Open() is int failed) return failed;
+        try
+        {
+            return RunWindow(game, firstScene, script is null ? null : new ScriptRunner(script, EngineScriptScene.Instance, Console.Out));
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    /// <summary>How long after the process started the first frame was presented; null until it was.</summary>
+    public TimeSpan? ColdStart { get; private set; }
+
+    /// <summary>
+    /// Opens the window as <see cref="Run"/> does, presents one cleared frame and closes: no game,
+    /// no renderers, no fonts. Its <see cref="ColdStart"/> is the floor the game's is measured against.
+    /// </summary>
+    public int RunBare()
+    {
+        if (Open() is int failed) return failed;
+        try
+        {
+            PresentBlank();
+            ColdStart = SinceProcessStart();
+            Log.Info(FormattableString.Invariant($"cold start: first frame presented {ColdStart.Value.TotalSeconds:0.000} s after the process started"));
+            return ExitOk;
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    /// <summary>Checks what can be checked first and opens the window; null when it is open, else the exit code.</summary>
+    private int? Open()
+    {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_ran) throw new InvalidOperationException("A window host runs once; create a new one.");
         _ran = true;
@@ -94,15 +131,24 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
             ReportFatal("The window did not open (see raylib's lines above). Use xvfb-run or --headless where there is no desktop.");
             return ExitNoDisplay;
         }
+        return null;
+    }
 
-        try
-        {
-            return RunWindow(game, firstScene, script is null ? null : new ScriptRunner(script, EngineScriptScene.Instance, Console.Out));
-        }
-        finally
-        {
-            Rl.CloseWindow();
-        }
+    /// <summary>How long after the first frame the game's own first frame was presented; null until it was.</summary>
+    public TimeSpan? FirstGameFrame { get; private set; }
+
+    private static void PresentBlank()
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rl.EndDrawing();
+    }
+
+    // The process's start as the system recorded it, so the runtime's own start-up counts too.
+    private static TimeSpan SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     public void Dispose()
@@ -125,6 +171,9 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
         using var audioPlayer = new AudioPlayer();
         using var canvases = new CanvasRenderer();
         using var scene = new SceneRenderer { Canvases = canvases, Instancing = Window.Batching };
+        // The window shows at once, cleared, while the game registers and builds its first scene.
+        PresentBlank();
+        ColdStart = SinceProcessStart();
         Engine.Launch(game, firstScene);
 
         var frameTimes = new FrameTimes();
@@ -178,6 +227,12 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
                 guard.Catch(e, "drawing");
             }
             guard.EndEngineFrame();
+            if (frame == 1)
+            {
+                FirstGameFrame = SinceProcessStart();
+                Log.Info(FormattableString.Invariant(
+                    $"cold start: first frame presented {ColdStart!.Value.TotalSeconds:0.000} s after the process started, the game's first {FirstGameFrame.Value.TotalSeconds:0.000} s"));
+            }
 
             long now = Stopwatch.GetTimestamp();
             if (frame > 1) frameTimes.Add((float)Stopwatch.GetElapsedTime(lastStamp, now).TotalSeconds);
