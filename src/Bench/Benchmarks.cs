@@ -3,7 +3,7 @@ namespace Zorv.Bench;
 /// <summary>Every benchmark by name; a new one is added here and the command line offers it.</summary>
 public static class Benchmarks
 {
-    public static IReadOnlyList<IBenchmark> All { get; } = [new EngineBenchmark(), new UiBenchmark(), new RoadBenchmark(), new CharacterBenchmark(), new LevelLoadBenchmark(), new LevelBenchmark()];
+    public static IReadOnlyList<IBenchmark> All { get; } = [new EngineBenchmark(), new UiBenchmark(), new RoadBenchmark(), new CharacterBenchmark(), new LevelLoadBenchmark(), new LevelBenchmark(), new WindowBenchmark()];
 
     public static IEnumerable<string> Names => All.Select(b => b.Name);
 

@@ -39,6 +39,7 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
     private bool _ran;
     private bool _disposed;
     private int _appliedFps = int.MinValue;
+    private FrameTiming _timing;
 
     public RaylibHost(HostOptions options, WindowOptions window)
     {
@@ -195,9 +196,11 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
                     script.BeforeStep();
                     if (script.Failure is not null) break;
                 }
+                long stepStart = Stopwatch.GetTimestamp();
                 for (int d = 0; d < _drivers.Count; d++) _drivers[d].BeforeStep();
                 Engine.Step(Rl.GetFrameTime());
                 for (int d = 0; d < _drivers.Count; d++) _drivers[d].AfterStep();
+                _timing = _timing with { Step = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds };
                 // After the step, so a script's "key F11" counts as the key does.
                 if (Input.GetKeyDown(Key.F11)) ToggleFullscreen();
                 audioPlayer.Update();
@@ -235,7 +238,12 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
             }
 
             long now = Stopwatch.GetTimestamp();
-            if (frame > 1) frameTimes.Add((float)Stopwatch.GetElapsedTime(lastStamp, now).TotalSeconds);
+            if (frame > 1)
+            {
+                TimeSpan took = Stopwatch.GetElapsedTime(lastStamp, now);
+                frameTimes.Add((float)took.TotalSeconds);
+                Window.FrameTimed?.Invoke(_timing with { Total = took.TotalMilliseconds });
+            }
             lastStamp = now;
         }
 
@@ -264,14 +272,21 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
     /// Draws the world and the canvases; with a path, or a script's screenshot waiting, writes them
     /// before the swap. False when the screenshot at <paramref name="screenshotPath"/> failed.
     /// </summary>
-    private static bool DrawFrame(SceneRenderer scene, CanvasRenderer canvases, int frame, string? screenshotPath, ScriptRunner? script)
+    private bool DrawFrame(SceneRenderer scene, CanvasRenderer canvases, int frame, string? screenshotPath, ScriptRunner? script)
     {
         Rl.BeginDrawing();
         bool ok = true;
         try
         {
+            long start = Stopwatch.GetTimestamp();
             scene.Render(frame, Screen.Width, Screen.Height);
+            long world = Stopwatch.GetTimestamp();
             canvases.DrawScreen(frame, Screen.Width, Screen.Height);
+            _timing = _timing with
+            {
+                World = Stopwatch.GetElapsedTime(start, world).TotalMilliseconds,
+                Interface = Stopwatch.GetElapsedTime(world).TotalMilliseconds,
+            };
             string? scriptShot = script?.PendingScreenshot;
             if (screenshotPath is not null || scriptShot is not null)
             {
@@ -291,7 +306,9 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
         }
         finally
         {
+            long present = Stopwatch.GetTimestamp();
             Rl.EndDrawing();
+            _timing = _timing with { Present = Stopwatch.GetElapsedTime(present).TotalMilliseconds };
         }
         return ok;
     }

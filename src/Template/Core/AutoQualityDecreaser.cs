@@ -19,13 +19,16 @@ public static class AutoQualityDecreaser
 
     static AutoQualityDecreaser() => Engine.RegisterReset(Reset);
 
+    /// <summary>Off while a benchmark runs: a lowered quality would hide the very cost being measured. On again at each engine reset.</summary>
+    public static bool Enabled { get; set; } = true;
+
     /// <summary>
     /// Samples at most every 0.1 s of <paramref name="t"/>, the caller's clock reading (the game
     /// manager passes scaled game time); the sample itself is the global clock's unscaled frame duration.
     /// </summary>
     public static void Update(float t)
     {
-        if (t - _timestamp <= _checkTime) return;
+        if (!Enabled || t - _timestamp <= _checkTime) return;
         _timestamp = t;
         // The real length of the frame: a paused game (time scale 0) is not a slow one.
         float frame = Time.UnscaledDeltaTime;
@@ -44,6 +47,7 @@ public static class AutoQualityDecreaser
 
     private static void Reset()
     {
+        Enabled = true;
         _lowFPSThreshold = 30f;
         _checkTime = 0.1f;
         _totalCheckCount = 60f;

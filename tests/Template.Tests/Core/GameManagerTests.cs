@@ -152,6 +152,16 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Slow_frames_keep_the_quality_while_the_decreaser_is_off_as_during_a_benchmark()
+    {
+        _t.Boot(new TemplateTestGame(), frame: 0.05f);
+        int top = QualitySettings.Level;
+        AutoQualityDecreaser.Enabled = false;
+        _t.Host.StepSeconds(20f);
+        Assert.Equal(top, QualitySettings.Level);
+    }
+
+    [Fact]
     public void Good_frame_rates_keep_the_quality()
     {
         _t.Boot(new TemplateTestGame(), frame: 1f / 60f);
