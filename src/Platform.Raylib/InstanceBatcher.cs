@@ -54,7 +54,7 @@ internal sealed class InstanceBatcher
 
     /// <summary>
     /// Ends a camera's collection: groups of one go to <paramref name="singles"/> as ordinary
-    /// draws, the rest become <see cref="Groups"/> with their transforms laid out for raylib.
+    /// draws, the rest become <see cref="Groups"/>.
     /// </summary>
     public void Finish(List<DrawItem> singles)
     {
@@ -68,7 +68,6 @@ internal sealed class InstanceBatcher
                 group.Count = 0;
                 continue;
             }
-            group.TransposeForRaylib();
             _drawn.Add(group);
         }
         _used.Clear();
@@ -102,7 +101,10 @@ internal sealed class InstanceGroup(GpuMesh mesh, Rendering.Material material)
 
     public Rendering.Material Material { get; } = material;
 
-    /// <summary>The first <see cref="Count"/> are in use: world matrices while collecting, raylib's layout once finished.</summary>
+    /// <summary>
+    /// The world matrices of the first <see cref="Count"/> instances. Row-major as System.Numerics
+    /// keeps them, their memory is the column-major layout GL reads a mat4 attribute in.
+    /// </summary>
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
 
     public int Count { get; set; }
@@ -110,6 +112,9 @@ internal sealed class InstanceGroup(GpuMesh mesh, Rendering.Material material)
     public float Depth { get; set; }
 
     public int LastUsedFrame { get; set; }
+
+    /// <summary>Where this group's matrices start in the pass's instance buffer.</summary>
+    public int BufferStart { get; set; }
 
     public void Add(in Matrix4x4 world)
     {
@@ -122,9 +127,4 @@ internal sealed class InstanceGroup(GpuMesh mesh, Rendering.Material material)
         Transforms[Count++] = world;
     }
 
-    /// <summary>raylib reads matrices the other way round from System.Numerics (as DrawMesh's transform is passed transposed).</summary>
-    public void TransposeForRaylib()
-    {
-        for (int i = 0; i < Count; i++) Transforms[i] = Matrix4x4.Transpose(Transforms[i]);
-    }
 }

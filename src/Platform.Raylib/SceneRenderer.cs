@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly LitShader _instancedShader = new(instanced: true);
     private readonly InstanceBatcher _instances = new();
+    private readonly InstanceBuffers _instanceBuffers = new();
     private readonly WorldEffects _effects = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<DrawItem> _opaque = [];
@@ -143,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _effects.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
+        _instanceBuffers.Dispose();
     }
 
     private void DrawCamera(Camera camera)
@@ -166,6 +168,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque surfaces write alpha 1 whatever their colour says.
         Rlgl.DisableColorBlend();
         IReadOnlyList<InstanceGroup> groups = _instances.Groups;
+        if (groups.Count > 0)
+        {
+            // rlgl may hold batched 2D work; it must go out before state is set by hand.
+            Rlgl.DrawRenderBatchActive();
+            _instanceBuffers.Upload(groups);
+        }
         for (int i = 0; i < groups.Count; i++) DrawInstanced(groups[i]);
         _instances.Clear();
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
@@ -242,14 +250,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Texture2D? gpuTexture = texture is null ? null : _textures.Get(texture, texture.Version, _frame);
         _instancedShader.SetSurface(group.Material, gpuTexture, group.Mesh.FlatNormals);
         Raylib_cs.Material material = _instancedShader.Material;
+        uint textureId = material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id;
         Raylib_cs.Mesh[] chunks = group.Mesh.Chunks;
-        fixed (Matrix4x4* transforms = group.Transforms)
+        for (int i = 0; i < chunks.Length; i++)
         {
-            for (int i = 0; i < chunks.Length; i++)
-            {
-                Rl.DrawMeshInstanced(chunks[i], material, transforms, group.Count);
-                _meshDraws++;
-            }
+            _instanceBuffers.Draw(chunks[i], group, material.Shader, textureId);
+            _meshDraws++;
         }
     }
 

@@ -53,8 +53,7 @@ public sealed class InstanceBatcherTests
             if (!batcher.TryAdd(mesh, material, At(o.X), o.X, frame, o.ChangedFrame)) singles.Add(new DrawItem(mesh, material, At(o.X), o.X));
         }
         batcher.Finish(singles);
-        // Grouped transforms come laid out for raylib: the translation in the last column.
-        string[] groups = [.. batcher.Groups.Select(g => Describe(g.Mesh, g.Material) + " " + string.Join(" ", g.Transforms.Take(g.Count).Select(t => t.M14)))];
+        string[] groups = [.. batcher.Groups.Select(g => Describe(g.Mesh, g.Material) + " " + string.Join(" ", g.Transforms.Take(g.Count).Select(t => t.M41)))];
         string[] lone = [.. singles.Select(s => Describe(s.Mesh, s.Material) + " " + s.World.M41)];
         return (groups, lone);
     }

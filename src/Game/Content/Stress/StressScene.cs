@@ -25,6 +25,9 @@ public static class StressScene
     /// <summary>Every this many props, one spins, so the instanced draws carry moving objects too.</summary>
     public const int SpinEvery = 4;
 
+    /// <summary>Where along the road the props begin, and over how many metres they stand.</summary>
+    public const float StretchStart = 6f, StretchLength = 40f;
+
     public static void Register() => SceneManager.AddToBuild(SceneName, static _ => Build());
 
     public static void Build()
@@ -60,10 +63,11 @@ public static class StressScene
         for (int i = 0; i < PropCount; i++)
         {
             (Mesh mesh, Material material) = kinds[i % kinds.Length];
-            spline.GetPositionAndTangentAtDistance(length * (i + 0.5f) / PropCount, out Vector3 at, out Vector3 heading, SplineSpace.World);
+            // All on the stretch ahead of the camera, so nearly every one is in view and drawn.
+            spline.GetPositionAndTangentAtDistance(MathF.Min(length, StretchStart + StretchLength * (i + 0.5f) / PropCount), out Vector3 at, out Vector3 heading, SplineSpace.World);
             Vector3 right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, heading));
             // Spread over the road and both verges, a different offset for each neighbour.
-            float side = ((i * 7) % 13 - 6) * 0.9f;
+            float side = ((i * 7) % 23 - 11) * 0.8f;
             var prop = new SceneObject(mesh.Name, props.Transform);
             prop.Transform.Position = at + right * side + Vector3.UnitY * 0.15f;
             prop.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.37f);
@@ -78,7 +82,8 @@ public static class StressScene
         var marker = new SceneObject("Marker");
         SplineController controller = marker.AddComponent<SplineController>();
         controller.Spline = spline;
-        controller.Speed = 6f;
+        // Slow, so the stretch stays ahead of the camera for the length of a measurement.
+        controller.Speed = 0.5f;
         controller.Position = 0f;
         controller.Play();
 
