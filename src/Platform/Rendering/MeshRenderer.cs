@@ -8,6 +8,15 @@ public sealed class MeshRenderer : Renderer
     private Material? _material;
     private bool _ownsMaterial;
 
+    /// <summary>
+    /// The merged renderer that draws this one's mesh since static batching disabled it
+    /// (<see cref="StaticBatching"/>); null while it draws itself.
+    /// </summary>
+    public MeshRenderer? StaticBatch { get; internal set; }
+
+    /// <summary>Its mesh is on screen: drawn by itself, or as part of a static batch that is drawn.</summary>
+    public bool IsDrawn => IsVisible || (StaticBatch is { IsVisible: true } && !IsDestroyed && SceneObject.ActiveInHierarchy);
+
     /// <summary>The material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
     {

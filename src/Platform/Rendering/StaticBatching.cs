@@ -55,8 +55,13 @@ public static class StaticBatching
                 IsStatic = true,
             };
             holder.AddComponent<MeshFilter>().Mesh = merged;
-            holder.AddComponent<MeshRenderer>().SharedMaterial = key.Material;
-            foreach (Part part in parts) part.Renderer.Enabled = false;
+            MeshRenderer drawn = holder.AddComponent<MeshRenderer>();
+            drawn.SharedMaterial = key.Material;
+            foreach (Part part in parts)
+            {
+                part.Renderer.Enabled = false;
+                part.Renderer.StaticBatch = drawn;
+            }
             made.Add(holder);
         }
         return made;

@@ -53,9 +53,15 @@ public sealed class StaticBatchingTests : IDisposable
         SceneObject holder = Assert.Single(StaticBatching.Combine(root));
 
         Assert.Same(root.Transform, holder.Transform.Parent);
-        Assert.False(a.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.False(b.GetComponent<MeshRenderer>()!.Enabled);
         MeshRenderer merged = holder.GetComponent<MeshRenderer>()!;
+        foreach (SceneObject part in (SceneObject[])[a, b])
+        {
+            MeshRenderer original = part.GetComponent<MeshRenderer>()!;
+            Assert.False(original.Enabled);
+            // Still on screen, through the batch, for whatever asks what is drawn.
+            Assert.Same(merged, original.StaticBatch);
+            Assert.True(original.IsDrawn);
+        }
         Assert.True(merged.IsVisible);
         Assert.Same(material, merged.SharedMaterial);
 

@@ -41,7 +41,9 @@ public sealed class EngineScriptScene : IScriptScene
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer renderer = renderers[i];
-            if (renderer.IsVisible && string.Equals(renderer.SceneObject.Name, name, StringComparison.OrdinalIgnoreCase)) return true;
+            // A piece merged into a static batch is still on screen, drawn by the batch.
+            bool drawn = renderer is MeshRenderer mesh ? mesh.IsDrawn : renderer.IsVisible;
+            if (drawn && string.Equals(renderer.SceneObject.Name, name, StringComparison.OrdinalIgnoreCase)) return true;
         }
         return false;
     }
