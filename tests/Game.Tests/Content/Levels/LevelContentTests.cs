@@ -5,6 +5,7 @@ using Zorv.FameWalk.Content.Run;
 using Zorv.FameWalk.Run;
 using Zorv.Platform.Core;
 using Zorv.Platform.Devices;
+using Zorv.Platform.Rendering;
 using Zorv.Platform.Runtime;
 using Zorv.Platform.UI;
 using Zorv.Platform;
@@ -82,6 +83,29 @@ public sealed class LevelContentTests : IDisposable
         items.Clear();
         SceneObject.FindAll(items);
         Assert.Equal(firstItems, items.OrderBy(i => RoadDistance(i.Transform.Position)).Select(i => i.Transform.Parent!.SceneObject.Name));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Building_a_level_merges_its_still_scenery_and_leaves_what_moves_drawing_itself(int index)
+    {
+        Open(index);
+        var renderers = new List<MeshRenderer>();
+        SceneObject.FindAll(renderers);
+        List<MeshRenderer> merged = [.. renderers.Where(r => r.StaticBatch is not null)];
+
+        // Barriers, rails, lamps and frames are drawn by batches, fewer draws than pieces.
+        Assert.Contains(merged, r => r.SceneObject.Name == "Barrier");
+        Assert.Contains(merged, r => r.SceneObject.Name == "Post Middle");
+        Assert.True(merged.Select(r => r.StaticBatch).Distinct().Count() * 3 < merged.Count);
+        Assert.All(merged, r => Assert.True(r.IsDrawn && !r.Enabled, r.SceneObject.Name));
+        // Whatever moves or changes keeps its own renderer: collectables, characters, door glass.
+        List<MeshRenderer> moving = [.. renderers.Where(r => r.Transform.GetComponentInParent<Collectable>() is not null
+            || r.Transform.GetComponentInParent<Door>() is not null && r.SharedMaterial!.Transparent
+            || r.Transform.Root.SceneObject.Name is "Player Root")];
+        Assert.True(moving.Count > 10, moving.Count + " moving renderers");
+        Assert.All(moving, r => Assert.True(r.StaticBatch is null && r.IsVisible, r.SceneObject.Name));
     }
 
     [Fact]
