@@ -139,3 +139,30 @@ public sealed class InstancingWindowTests
         }
     }
 }
+
+/// <summary>The cold start the window reports: a bare window's first frame, and the game's blank first frame before its own.</summary>
+[Collection(EngineCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class ColdStartWindowTests
+{
+    private sealed class NoGame : IGame
+    {
+        public void Register() => SceneManager.AddToBuild("empty", _ => { });
+    }
+
+    [WindowFact]
+    public void The_window_presents_a_frame_before_the_game_launches_and_a_bare_window_reports_its_own()
+    {
+        using var data = new TempDataDirectory();
+        var options = new HostOptions { DataDirectory = data.Path, LogToFile = false, LogToConsole = false };
+        using (var bare = new RaylibHost(options, new WindowOptions()))
+        {
+            Assert.Equal(RaylibHost.ExitOk, bare.RunBare());
+            Assert.True(bare.ColdStart > TimeSpan.Zero);
+            Assert.Null(bare.FirstGameFrame);
+        }
+        using var host = new RaylibHost(options, new WindowOptions { Frames = 2 });
+        Assert.Equal(RaylibHost.ExitOk, host.Run(new NoGame()));
+        Assert.True(host.ColdStart > TimeSpan.Zero && host.FirstGameFrame > host.ColdStart, $"{host.ColdStart} then {host.FirstGameFrame}");
+    }
+}
