@@ -4,6 +4,7 @@ using Zorv.FameWalk.Autoplay;
 using Zorv.Platform.Core;
 using Zorv.Platform.Hosting;
 using Zorv.Platform.Raylib;
+using Zorv.Platform.Rendering;
 using Zorv.Template.Core;
 
 namespace Zorv.Bench;
@@ -11,7 +12,7 @@ namespace Zorv.Bench;
 /// <summary>
 /// The real game in the window host, uncapped: the bot plays the first level from the main menu
 /// at full skill; after <see cref="WarmFrames"/> frames (compilation, first uploads, the menu)
-/// the next frames are timed. Reports the median and 99th percentile frame and, per part of the
+/// the next frames are timed; <c>--no-batching</c> times the un-batched path. Reports the median and 99th percentile frame and, per part of the
 /// frame, the median, so the report says what costs the most. The automatic quality drop is off.
 /// Needs a display (xvfb-run where there is none).
 /// </summary>
@@ -38,7 +39,7 @@ public sealed class WindowBenchmark : IBenchmark
 
         int code;
         using (var data = new ScratchDataDirectory(options))
-        using (var host = new RaylibHost(data.Options, new WindowOptions { Frames = WarmFrames + frames, TargetFps = 0, FrameTimed = Record }))
+        using (var host = new RaylibHost(data.Options, new WindowOptions { Frames = WarmFrames + frames, TargetFps = 0, FrameTimed = Record, Batching = StaticBatching.Enabled }))
         {
             AutoplayBot.Attach(host, new AutoplayOptions { Skill = 1f, QuitWhenDone = false });
             code = host.Run(new Benched(new FameWalkGame()));
