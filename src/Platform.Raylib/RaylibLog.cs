@@ -13,6 +13,10 @@ namespace Zorv.Platform.Raylib;
 internal static unsafe class RaylibLog
 {
     private static volatile bool s_opening;
+    private static volatile bool s_softwareRenderer;
+
+    /// <summary>The window's OpenGL renderer, as raylib reported it while opening, is Mesa's software rasterizer.</summary>
+    public static bool SoftwareRenderer => s_softwareRenderer;
 
     public static void Install()
     {
@@ -31,6 +35,16 @@ internal static unsafe class RaylibLog
     {
         s_opening = false;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    /// <summary>The "> Renderer:" line of one of Mesa's software rasterizers.</summary>
+    internal static bool IsSoftwareRenderer(string message)
+    {
+        ReadOnlySpan<char> m = message.AsSpan().TrimStart();
+        if (!m.StartsWith("> Renderer:", StringComparison.Ordinal)) return false;
+        return m.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || m.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || m.Contains("swrast", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Whether an info line from raylib is worth keeping.</summary>
@@ -57,7 +71,9 @@ internal static unsafe class RaylibLog
                     Log.Error("raylib: " + message);
                     break;
                 default:
-                    if (s_opening && IsUsefulInfo(message)) Log.Info("raylib: " + message.TrimStart(' ', '>'));
+                    if (!s_opening || !IsUsefulInfo(message)) break;
+                    if (IsSoftwareRenderer(message)) s_softwareRenderer = true;
+                    Log.Info("raylib: " + message.TrimStart(' ', '>'));
                     break;
             }
         }
