@@ -173,7 +173,7 @@ public sealed class RaylibHost : IDisposable, IDrivenHost
         using var canvases = new CanvasRenderer();
         // A software rasterizer pays per vertex, not per call, and draws instances slower than
         // separate draws (level 1: 12.7 ms a frame instanced, 9.3 ms merged alone): it keeps merging only.
-        bool instancing = Window.Batching && !RaylibLog.SoftwareRenderer;
+        bool instancing = Window.Batching && (Window.InstanceOnSoftwareRenderer || !RaylibLog.SoftwareRenderer);
         if (Window.Batching && !instancing) Log.Info("window: instanced drawing is off on the software renderer; static geometry is still merged");
         using var scene = new SceneRenderer { Canvases = canvases, Instancing = instancing };
         // The window shows at once, cleared, while the game registers and builds its first scene.

@@ -17,6 +17,9 @@ public sealed record WindowOptions
     /// <summary>Draw repeated meshes instanced; off draws each renderer on its own, to measure the difference.</summary>
     public bool Batching { get; init; } = true;
 
+    /// <summary>With <see cref="Batching"/>, instance even on a software rasterizer, where it is off by default.</summary>
+    public bool InstanceOnSoftwareRenderer { get; init; }
+
     /// <summary>Called after every frame but the first with what its parts took, for benchmarks; it must not allocate.</summary>
     public Action<FrameTiming>? FrameTimed { get; init; }
 

@@ -97,7 +97,7 @@ public sealed class InstancingWindowTests
         FrameAllocations.Allocating = 0;
         int draws;
         using (var host = new RaylibHost(new HostOptions { DataDirectory = data.Path, LogToFile = false, LogToConsole = false },
-            new WindowOptions { Frames = Frames, ScreenshotPath = shot, Batching = batching }))
+            new WindowOptions { Frames = Frames, ScreenshotPath = shot, Batching = batching, InstanceOnSoftwareRenderer = true }))
         {
             Assert.Equal(RaylibHost.ExitOk, host.Run(new Scene()));
             draws = host.WorldDrawCalls;
