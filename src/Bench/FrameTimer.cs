@@ -23,13 +23,6 @@ public static class FrameTimer
     /// <summary>Quiet batches in a row that count as settled.</summary>
     public const int QuietBatches = 2;
 
-    /// <summary>
-    /// Frames the warm-up steps at the least, however soon compilation settles: ten seconds of
-    /// game time, so what a scene does only now and then (a ragdoll's fall, a contact's first
-    /// peak) has happened once before the timing starts, also on a busy machine whose batches are short.
-    /// </summary>
-    public const int MinFrames = 600;
-
     /// <summary>Warm-up gives up after this long and says so.</summary>
     public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(30);
 
@@ -59,8 +52,8 @@ public static class FrameTimer
     }
 
     /// <summary>
-    /// Steps at least <see cref="MinFrames"/> frames and on until no method was compiled for
-    /// <see cref="QuietBatches"/> batches, or until <paramref name="limit"/>. <paramref name="beforeFrame"/>, when given, runs before each frame
+    /// Steps frames until no method was compiled for <see cref="QuietBatches"/> batches, or until
+    /// <paramref name="limit"/>. <paramref name="beforeFrame"/>, when given, runs before each frame
     /// (a benchmark feeds its input there) and is timed with it.
     /// </summary>
     public static WarmUpReport WarmUp(HeadlessHost host, TimeSpan? limit = null, Action? beforeFrame = null)
@@ -70,7 +63,7 @@ public static class FrameTimer
         long compiled = JitInfo.GetCompiledMethodCount();
         int frames = 0;
         int quiet = 0;
-        while (quiet < QuietBatches || frames < MinFrames)
+        while (quiet < QuietBatches)
         {
             TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
             if (elapsed >= max) return new WarmUpReport(frames, elapsed, Settled: false);
