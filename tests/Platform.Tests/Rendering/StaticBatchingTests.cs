@@ -108,10 +108,10 @@ public sealed class StaticBatchingTests : IDisposable
     /// One piece of a test scene: name, material, static, layer, x position, whether its mesh has
     /// normals, a transparent material, its renderer enabled, its object active.
     /// </summary>
-    public sealed record Spec(string Name, string Material = "A", bool Static = true, int Layer = 0, float X = 0f,
+    public sealed record Part(string Name, string Material = "A", bool Static = true, int Layer = 0, float X = 0f,
         bool Normals = true, bool Transparent = false, bool Enabled = true, bool Active = true);
 
-    public static TheoryData<string, Spec[], string[]> Groupings() => new()
+    public static TheoryData<string, Part[], string[]> Groupings() => new()
     {
         { "one group per material", [new("a1"), new("a2"), new("b1", "B"), new("b2", "B")], ["a1 a2", "b1 b2"] },
         { "a lone renderer gains nothing", [new("a1"), new("b1", "B")], [] },
@@ -125,13 +125,13 @@ public sealed class StaticBatchingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Groupings))]
-    public void Static_renderers_merge_by_material_layer_shading_and_patch(string why, Spec[] specs, string[] expected)
+    public void Static_renderers_merge_by_material_layer_shading_and_patch(string why, Part[] parts, string[] expected)
     {
         var root = new SceneObject("Root");
         var objects = new Dictionary<string, SceneObject>();
-        for (int i = 0; i < specs.Length; i++)
+        for (int i = 0; i < parts.Length; i++)
         {
-            Spec s = specs[i];
+            Part s = parts[i];
             if (!_materials.TryGetValue(s.Material, out Material? material)) _materials[s.Material] = material = new Material(s.Material) { Transparent = s.Transparent };
             Mesh mesh = Primitives.Box(Vector3.One);
             if (!s.Normals) mesh.Normals = [];
@@ -147,15 +147,15 @@ public sealed class StaticBatchingTests : IDisposable
         List<SceneObject> holders = StaticBatching.Combine(root);
 
         // Which pieces went into each holder, told apart by where their vertices landed.
-        string[] actual = [.. holders.Select(h => string.Join(" ", specs.Where(s => Contains(h, objects[s.Name])).Select(s => s.Name))).Order()];
+        string[] actual = [.. holders.Select(h => string.Join(" ", parts.Where(s => Contains(h, objects[s.Name])).Select(s => s.Name))).Order()];
         Assert.True(expected.Order().SequenceEqual(actual), why + ": merged " + string.Join(" | ", actual));
         var merged = actual.SelectMany(a => a.Split(' ')).ToHashSet();
-        foreach (Spec s in specs)
+        foreach (Part s in parts)
         {
             bool drawsItself = objects[s.Name].GetComponent<MeshRenderer>()!.IsVisible;
             Assert.True(drawsItself == (s.Enabled && s.Active && !merged.Contains(s.Name)), why + ": " + s.Name);
         }
-        foreach (SceneObject h in holders) Assert.Equal(specs.First(s => Contains(h, objects[s.Name])).Layer, h.Layer);
+        foreach (SceneObject h in holders) Assert.Equal(parts.First(s => Contains(h, objects[s.Name])).Layer, h.Layer);
     }
 
     private static bool Contains(SceneObject holder, SceneObject piece)

@@ -140,21 +140,7 @@ public static class RoadShowcase
         body.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
         body.AddComponent<MeshFilter>().SharedMesh = Primitives.Capsule(0.4f, 1.6f);
         body.AddComponent<MeshRenderer>().SharedMaterial = new Material("Marker", Color.FromHex("#FF6FA8"));
-        SplineController controller = marker.AddComponent<SplineController>();
-        controller.Spline = spline;
-        controller.Speed = 8f;
-        controller.Position = 0f;
-        controller.Play();
-
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        Camera camera = cameraObject.AddComponent<Camera>();
-        cameraObject.AddComponent<AudioListener>();
-        camera.ClearColor = RenderSettings.FogColor;
-        camera.FieldOfView = 55f;
-        FollowCamera follow = cameraObject.AddComponent<FollowCamera>();
-        follow.Target = marker.Transform;
-        follow.Controller = controller;
-        follow.Snap();
+        FollowCamera.Ride(marker, spline, 8f);
     }
 }
 
@@ -171,6 +157,27 @@ public sealed class FollowCamera : Behaviour
     public float Sharpness { get; set; } = 4f;
 
     private Vector3 _heading = Vector3.UnitZ;
+
+    /// <summary>Sets <paramref name="marker"/> riding <paramref name="spline"/> from its start at <paramref name="speed"/>, with the main camera following it.</summary>
+    public static FollowCamera Ride(SceneObject marker, Spline spline, float speed)
+    {
+        SplineController controller = marker.AddComponent<SplineController>();
+        controller.Spline = spline;
+        controller.Speed = speed;
+        controller.Position = 0f;
+        controller.Play();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<AudioListener>();
+        camera.ClearColor = RenderSettings.FogColor;
+        camera.FieldOfView = 55f;
+        FollowCamera follow = cameraObject.AddComponent<FollowCamera>();
+        follow.Target = marker.Transform;
+        follow.Controller = controller;
+        follow.Snap();
+        return follow;
+    }
 
     public void Snap()
     {

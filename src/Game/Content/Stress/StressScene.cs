@@ -80,22 +80,8 @@ public static class StressScene
         Log.Info($"stress: {PropCount} props of {kinds.Length} meshes, {vertices} vertices, {spinning.Count} spinning");
 
         var marker = new SceneObject("Marker");
-        SplineController controller = marker.AddComponent<SplineController>();
-        controller.Spline = spline;
         // Slow, so the stretch stays ahead of the camera for the length of a measurement.
-        controller.Speed = 0.5f;
-        controller.Position = 0f;
-        controller.Play();
-
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        Camera camera = cameraObject.AddComponent<Camera>();
-        cameraObject.AddComponent<AudioListener>();
-        camera.ClearColor = RenderSettings.FogColor;
-        camera.FieldOfView = 55f;
-        FollowCamera follow = cameraObject.AddComponent<FollowCamera>();
-        follow.Target = marker.Transform;
-        follow.Controller = controller;
-        follow.Snap();
+        FollowCamera.Ride(marker, spline, 0.5f);
     }
 }
 
