@@ -19,27 +19,6 @@ public sealed class InstancingWindowTests
     private const int Rows = 4;
     private const int Columns = 6;
 
-    private sealed class FrameAllocations : Behaviour
-    {
-        private long _last;
-        private int _frame;
-
-        public static int Measured { get; set; }
-
-        public static int Allocating { get; set; }
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (++_frame > WarmFrames)
-            {
-                if (now != _last) Allocating++;
-                Measured++;
-            }
-            _last = GC.GetAllocatedBytesForCurrentThread();
-        }
-    }
-
     /// <summary>Rows of squashed balls (their normals need the inverse transpose) and of turned boxes, in fog, under a sun.</summary>
     private sealed class Scene : IGame
     {
@@ -93,8 +72,7 @@ public sealed class InstancingWindowTests
     private static (Raylib_cs.Image Image, int Draws) Render(TempDataDirectory data, bool batching)
     {
         string shot = data.File(batching ? "instanced.png" : "single.png");
-        FrameAllocations.Measured = 0;
-        FrameAllocations.Allocating = 0;
+        FrameAllocations.Reset(WarmFrames);
         int draws;
         using (var host = new RaylibHost(new HostOptions { DataDirectory = data.Path, LogToFile = false, LogToConsole = false },
             new WindowOptions { Frames = Frames, ScreenshotPath = shot, Batching = batching, InstanceOnSoftwareRenderer = true }))

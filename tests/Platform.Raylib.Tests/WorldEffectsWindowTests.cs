@@ -22,27 +22,6 @@ public sealed class WorldEffectsWindowTests
     // Where the checked things land on screen, pixels from the top-left, worked out when the scene is built.
     private static Vector2 s_additive, s_alpha, s_hidden, s_overlaid, s_trail;
 
-    private sealed class FrameAllocations : Behaviour
-    {
-        private long _last;
-        private int _frame;
-
-        public static int Measured { get; set; }
-
-        public static int Allocating { get; set; }
-
-        protected override void Update()
-        {
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (++_frame > WarmFrames)
-            {
-                if (now != _last) Allocating++;
-                Measured++;
-            }
-            _last = GC.GetAllocatedBytesForCurrentThread();
-        }
-    }
-
     /// <summary>Sweeps its object to and fro along X, so a trail behind it keeps a ribbon.</summary>
     private sealed class Sweep : Behaviour
     {
@@ -129,8 +108,7 @@ public sealed class WorldEffectsWindowTests
     {
         using var data = new TempDataDirectory();
         string shot = data.File("effects.png");
-        FrameAllocations.Measured = 0;
-        FrameAllocations.Allocating = 0;
+        FrameAllocations.Reset(WarmFrames);
         int code;
         using (var host = new RaylibHost(new HostOptions { DataDirectory = data.Path, LogToFile = false, LogToConsole = false },
             new WindowOptions { Frames = Frames, ScreenshotPath = shot }))
